@@ -1,0 +1,258 @@
+using System.Numerics;
+
+namespace Kivo.Platform;
+
+/// <summary>The key of an asset; two keys are the same key only when they are the same object.</summary>
+public sealed class AssetKey
+{
+    /// <summary>A key naming an asset of the catalogue.</summary>
+    public AssetKey(string path) => Path = path;
+
+    /// <summary>The asset's name in the catalogue.</summary>
+    public string Path { get; }
+
+    /// <inheritdoc/>
+    public override string ToString() => Path;
+}
+
+/// <summary>What a handle's load came to.</summary>
+public enum AssetStatus
+{
+    /// <summary>Still loading.</summary>
+    Pending,
+
+    /// <summary>Loaded; the result is there.</summary>
+    Succeeded,
+
+    /// <summary>Failed; the error says why.</summary>
+    Failed,
+}
+
+/// <summary>The handle of an asynchronous load of a template or of an instance made from one.</summary>
+public sealed class AssetHandle : IWaitable
+{
+    private readonly List<Action<AssetHandle>> completed = [];
+
+    internal AssetHandle(AssetKey key, bool instance)
+    {
+        Key = key;
+        IsInstance = instance;
+    }
+
+    /// <summary>The key that was loaded.</summary>
+    public AssetKey Key { get; }
+
+    /// <summary>Pending, succeeded or failed.</summary>
+    public AssetStatus Status { get; internal set; }
+
+    /// <inheritdoc/>
+    public bool IsDone => Status != AssetStatus.Pending;
+
+    /// <summary>The loaded template, for a template load.</summary>
+    public ObjectTemplate? Template { get; internal set; }
+
+    /// <summary>The created object, for an instance load.</summary>
+    public GameObject? Instance { get; internal set; }
+
+    /// <summary>Why the load failed.</summary>
+    public string? Error { get; internal set; }
+
+    /// <summary>Whether the handle is still valid (not released).</summary>
+    public bool IsValid { get; internal set; } = true;
+
+    internal bool IsInstance { get; }
+
+    internal int FramesLeft { get; set; }
+
+    internal Vector3 Position { get; init; }
+
+    internal Quaternion Rotation { get; init; }
+
+    internal Transform? Parent { get; init; }
+
+    /// <summary>Calls back when the load completes (at once if it has); always on the main thread between frames.</summary>
+    public void OnCompleted(Action<AssetHandle> callback)
+    {
+        if (IsDone)
+        {
+            callback(this);
+        }
+        else
+        {
+            completed.Add(callback);
+        }
+    }
+
+    internal void Finish()
+    {
+        var callbacks = completed.ToArray();
+        completed.Clear();
+        foreach (var callback in callbacks)
+        {
+            callback(this);
+        }
+    }
+}
+
+/// <summary>
+/// Loads object templates by key in the background and makes instances of them. Loads complete later, at the
+/// end of a frame, never inside the call that started them; a failed load is reported on its handle.
+/// </summary>
+public sealed class AssetSystem
+{
+    private static readonly Dictionary<string, (ObjectTemplate? Template, int Frames, string? Failure)> Catalogue = [];
+
+    private readonly List<AssetHandle> pending = [];
+    private readonly List<AssetHandle> finishing = [];
+    private readonly Dictionary<string, int> references = [];
+    private readonly HashSet<string> loaded = [];
+
+    /// <summary>Names of the templates now in memory.</summary>
+    public IReadOnlyCollection<string> Loaded => loaded;
+
+    /// <summary>Number of handles neither completed nor released, and of templates held.</summary>
+    public int LiveHandles { get; private set; }
+
+    /// <summary>Adds a template to the catalogue that every host loads from, with the frames a load takes.</summary>
+    public static void Register(string path, ObjectTemplate template, int loadFrames = 1) => Catalogue[path] = (template, loadFrames, null);
+
+    /// <summary>Makes loads of a key fail with a reason (a missing or broken asset).</summary>
+    public static void RegisterFailure(string path, string reason, int loadFrames = 1) => Catalogue[path] = (null, loadFrames, reason);
+
+    /// <summary>Whether the catalogue knows a key.</summary>
+    public static bool Knows(string path) => Catalogue.ContainsKey(path);
+
+    /// <summary>Starts loading a template.</summary>
+    public AssetHandle LoadAsset(AssetKey key) => Begin(new AssetHandle(key, instance: false));
+
+    /// <summary>Starts making an instance of a template at a scene position and rotation under a parent.</summary>
+    public AssetHandle InstantiateAsync(AssetKey key, Vector3 position, Quaternion rotation, Transform? parent) =>
+        Begin(new AssetHandle(key, instance: true) { Position = position, Rotation = rotation, Parent = parent });
+
+    /// <summary>Destroys an instance made from a key and lets go of its hold on the template.</summary>
+    public void ReleaseInstance(GameObject? instance)
+    {
+        if (instance is null)
+        {
+            return;
+        }
+
+        if (instance.InstanceOf is { } path)
+        {
+            instance.InstanceOf = null;
+            Unhold(path);
+        }
+
+        GameObject.DestroyImmediate(instance);
+    }
+
+    /// <summary>Lets go of a template load; the template leaves memory once nothing holds it.</summary>
+    public void Release(AssetHandle handle)
+    {
+        if (!handle.IsValid)
+        {
+            return;
+        }
+
+        handle.IsValid = false;
+        if (handle.Status == AssetStatus.Succeeded && !handle.IsInstance)
+        {
+            Unhold(handle.Key.Path);
+        }
+        else if (handle.Status == AssetStatus.Pending)
+        {
+            LiveHandles--;
+        }
+    }
+
+    internal void ReleaseUnused()
+    {
+        loaded.RemoveWhere(path => !references.TryGetValue(path, out var n) || n <= 0);
+    }
+
+    internal void EndOfFrame()
+    {
+        finishing.Clear();
+        for (var i = pending.Count - 1; i >= 0; i--)
+        {
+            var h = pending[i];
+            if (--h.FramesLeft <= 0)
+            {
+                pending.RemoveAt(i);
+                finishing.Add(h);
+            }
+        }
+
+        // Complete in the order the loads were started.
+        for (var i = finishing.Count - 1; i >= 0; i--)
+        {
+            Complete(finishing[i]);
+        }
+    }
+
+    private AssetHandle Begin(AssetHandle handle)
+    {
+        handle.FramesLeft = Catalogue.TryGetValue(handle.Key.Path, out var entry) ? entry.Frames : 1;
+        pending.Add(handle);
+        LiveHandles++;
+        return handle;
+    }
+
+    private void Complete(AssetHandle handle)
+    {
+        LiveHandles--;
+        if (!handle.IsValid)
+        {
+            return;
+        }
+
+        if (!Catalogue.TryGetValue(handle.Key.Path, out var entry) || entry.Template is null)
+        {
+            handle.Status = AssetStatus.Failed;
+            handle.Error = entry.Failure ?? $"No asset with key {handle.Key.Path}";
+            Log.Warning($"Asset {handle.Key.Path} failed to load: {handle.Error}");
+            handle.Finish();
+            return;
+        }
+
+        if (handle.IsInstance)
+        {
+            if (handle.Parent is { } parent && parent.gameObject.IsDestroyed)
+            {
+                handle.Status = AssetStatus.Failed;
+                handle.Error = "Its parent was destroyed while it loaded";
+                handle.Finish();
+                return;
+            }
+
+            var go = GameObject.Instantiate(entry.Template, handle.Position, handle.Rotation, handle.Parent);
+            go.InstanceOf = handle.Key.Path;
+            Hold(handle.Key.Path);
+            handle.Instance = go;
+        }
+        else
+        {
+            Hold(handle.Key.Path);
+            handle.Template = entry.Template;
+        }
+
+        handle.Status = AssetStatus.Succeeded;
+        handle.Finish();
+    }
+
+    private void Hold(string path)
+    {
+        loaded.Add(path);
+        references[path] = references.GetValueOrDefault(path) + 1;
+        LiveHandles++;
+    }
+
+    private void Unhold(string path)
+    {
+        if (references.TryGetValue(path, out var n) && n > 0)
+        {
+            references[path] = n - 1;
+            LiveHandles--;
+        }
+    }
+}

@@ -1,0 +1,90 @@
+namespace Kivo.Platform;
+
+/// <summary>The persistent data folder and the few file operations the game needs.</summary>
+public static class Files
+{
+    private static string? dataPath;
+
+    /// <summary>The data folder: local application data, then "Kivo", unless a folder was chosen.</summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            dataPath ??= Path.Combine(
+                Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify),
+                "Kivo");
+            return dataPath;
+        }
+    }
+
+    /// <summary>Chooses the data folder (the --data-dir option, or a test's own folder).</summary>
+    public static void UseDataFolder(string path) => dataPath = Path.GetFullPath(path);
+
+    /// <summary>Makes sure the data folder exists; false (with a warning) when it cannot be made.</summary>
+    public static bool EnsureDataFolder()
+    {
+        try
+        {
+            Directory.CreateDirectory(persistentDataPath);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"Data folder {persistentDataPath} cannot be created: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Whether a file exists.</summary>
+    public static bool Exists(string path) => File.Exists(path);
+
+    /// <summary>Opens a file for writing, creating it or cutting it to zero length.</summary>
+    public static Stream CreateOrTruncate(string path) => new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+
+    /// <summary>Opens a file for reading.</summary>
+    public static Stream OpenRead(string path) => new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+
+    /// <summary>Deletes a file if it exists.</summary>
+    public static void Delete(string path) => File.Delete(path);
+
+    /// <summary>
+    /// Replaces a file's content so that a crash or a full disk never leaves it half written:
+    /// the bytes go to a temporary file in the same folder, are flushed to disk, then moved over the old file.
+    /// Returns false (with a warning naming the failure) when the folder cannot be written; the old file then stays.
+    /// </summary>
+    public static bool WriteAtomic(string path, ReadOnlySpan<byte> bytes)
+    {
+        var temp = path + ".tmp";
+        try
+        {
+            var folder = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(bytes);
+                stream.Flush(flushToDisk: true);
+            }
+
+            File.Move(temp, path, overwrite: true);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            Log.Warning($"Could not save {path}: {e.Message}");
+            try
+            {
+                File.Delete(temp);
+            }
+            catch (Exception cleanup) when (cleanup is IOException or UnauthorizedAccessException)
+            {
+                // The temporary file is harmless; the next save replaces it.
+            }
+
+            return false;
+        }
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+
+namespace Kivo.Platform;
+
+/// <summary>Keys the game reacts to.</summary>
+public enum Key
+{
+    /// <summary>Arrow up.</summary>
+    Up,
+
+    /// <summary>Arrow down.</summary>
+    Down,
+
+    /// <summary>Arrow left.</summary>
+    Left,
+
+    /// <summary>Arrow right.</summary>
+    Right,
+
+    /// <summary>Letter P.</summary>
+    P,
+
+    /// <summary>Letter R.</summary>
+    R,
+
+    /// <summary>Letter N.</summary>
+    N,
+
+    /// <summary>Letter M.</summary>
+    M,
+
+    /// <summary>Enter or Return.</summary>
+    Enter,
+
+    /// <summary>Backspace.</summary>
+    Backspace,
+
+    /// <summary>Escape.</summary>
+    Escape,
+
+    /// <summary>Tab.</summary>
+    Tab,
+
+    /// <summary>Space bar.</summary>
+    Space,
+}
+
+/// <summary>One frame's input as plain data: pointer clicks and key presses, filled by the window or by a test.</summary>
+public sealed class FrameInput
+{
+    private readonly List<Vector2> clicks = [];
+    private readonly List<(Key Key, bool Shift)> keys = [];
+    private readonly List<(Key Key, bool Shift)> frameKeys = [];
+
+    /// <summary>The pointer's position in screen pixels.</summary>
+    public Vector2 Pointer { get; set; }
+
+    /// <summary>Scroll wheel movement this frame.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>Queues a click at a screen point for the next frame.</summary>
+    public void Click(Vector2 point) => clicks.Add(point);
+
+    /// <summary>Queues a key press for the next frame.</summary>
+    public void Press(Key key, bool shift = false) => keys.Add((key, shift));
+
+    /// <summary>Whether a key was pressed this frame.</summary>
+    public bool GetKeyDown(Key key)
+    {
+        foreach (var k in frameKeys)
+        {
+            if (k.Key == key)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Whether a key was pressed this frame with Shift held.</summary>
+    public bool GetKeyDownShifted(Key key)
+    {
+        foreach (var k in frameKeys)
+        {
+            if (k.Key == key && k.Shift)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void DeliverClicks(GameHost host)
+    {
+        frameKeys.Clear();
+        frameKeys.AddRange(keys);
+        keys.Clear();
+        if (clicks.Count == 0)
+        {
+            return;
+        }
+
+        var now = clicks.ToArray();
+        clicks.Clear();
+        foreach (var point in now)
+        {
+            FrameDrawing.ButtonAt(host, point)?.Press();
+        }
+    }
+
+    internal void EndFrame() => Wheel = 0;
+}

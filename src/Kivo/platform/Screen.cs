@@ -1,0 +1,38 @@
+namespace Kivo.Platform;
+
+/// <summary>Which way up the screen is held.</summary>
+public enum ScreenOrientation
+{
+    /// <summary>Tall: phones and tablets.</summary>
+    Portrait,
+
+    /// <summary>Wide: Chromebooks and desktops.</summary>
+    LandscapeLeft,
+}
+
+/// <summary>The screen: its size in pixels and its orientation, which the window follows.</summary>
+public static class Screen
+{
+    /// <summary>Raised when the game sets another orientation.</summary>
+    public static event Action<ScreenOrientation>? OrientationChanged;
+
+    /// <summary>The current orientation.</summary>
+    public static ScreenOrientation orientation
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                OrientationChanged?.Invoke(value);
+            }
+        }
+    }
+
+    /// <summary>Width in pixels.</summary>
+    public static int width => (int)GameHost.Current.ScreenSize.X;
+
+    /// <summary>Height in pixels.</summary>
+    public static int height => (int)GameHost.Current.ScreenSize.Y;
+}
