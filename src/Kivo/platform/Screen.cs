@@ -30,6 +30,9 @@ public static class Screen
         }
     }
 
+    /// <summary>The layout the player asked for on the command line, or null when they did not choose.</summary>
+    public static ScreenOrientation? requestedOrientation { get; set; }
+
     /// <summary>Width in pixels.</summary>
     public static int width => (int)GameHost.Current.ScreenSize.X;
 
