@@ -279,13 +279,12 @@ public sealed class ProgressStreamTests
     [MemberData(nameof(Refused))]
     public void BadStreamsCostNoMemoryBeyondTheirSize(string what, byte[] bytes, string reason)
     {
-        _ = reason;
         ProgressStream.TryRead(bytes, "GardenData", out _, out _);
         var before = GC.GetAllocatedBytesForCurrentThread();
         ProgressStream.TryRead(bytes, "GardenData", out _, out _);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.True(allocated < 8192 + (4L * bytes.Length), $"{what}: {allocated} bytes allocated");
+        Assert.True(allocated < 8192 + (4L * bytes.Length), $"{what} ({reason}): {allocated} bytes allocated");
     }
 
     private static byte[] Flags(string className, string member, int arrayId) =>

@@ -1,0 +1,117 @@
+using Kivo.Board;
+using Kivo.Platform;
+
+namespace Kivo.Progress;
+
+/// <summary>
+/// The save, load and remove of one theme's progress file, shared by the eight themes' file classes.
+/// A file is never trusted: whatever cannot be read as this theme's record is replaced from the list,
+/// and no file system failure reaches the caller.
+/// </summary>
+internal sealed class ProgressFile
+{
+    // A theme has a few dozen levels; anything this large is not a progress file and is not read into memory.
+    private const long MaxFileBytes = 1 << 20;
+
+    private readonly Func<List<Level>, ProgressRecord> fromLevels;
+    private readonly Func<bool[], ProgressRecord> fromFlags;
+
+    /// <summary>A theme's file: its record class name, its file name after the data folder, and how to make its record.</summary>
+    public ProgressFile(string recordClassName, string fileName, Func<List<Level>, ProgressRecord> fromLevels, Func<bool[], ProgressRecord> fromFlags)
+    {
+        RecordClassName = recordClassName;
+        FileName = fileName;
+        this.fromLevels = fromLevels;
+        this.fromFlags = fromFlags;
+    }
+
+    /// <summary>The record's class name as it stands in the file.</summary>
+    public string RecordClassName { get; }
+
+    /// <summary>The file name, appended to the data folder ("/GardenData.kvo").</summary>
+    public string FileName { get; }
+
+    // Taken from the data folder at each use, so that a folder chosen after start-up (--data-dir, tests) applies.
+    private string path => Files.persistentDataPath + FileName;
+
+    /// <summary>Writes the file from the list (which ends sorted); on failure the old file stays and a warning says why.</summary>
+    public void Save(List<Level> levels)
+    {
+        var record = fromLevels(levels);
+        Files.WriteAtomic(path, ProgressStream.Write(RecordClassName, record.completedLevels));
+    }
+
+    /// <summary>
+    /// Brings the list's flags in line with the file, or writes the file from the list when there is none,
+    /// when its flag count differs from the list's, or when it cannot be read. Returns the same list, sorted.
+    /// </summary>
+    public List<Level> Load(List<Level> levels)
+    {
+        ArgumentNullException.ThrowIfNull(levels);
+        var file = path;
+        if (!Files.Exists(file))
+        {
+            Save(levels);
+            return levels;
+        }
+
+        if (!TryReadFile(file, out var bytes, out var problem)
+            || !ProgressStream.TryRead(bytes, RecordClassName, out var flags, out problem))
+        {
+            Log.Warning($"Progress file {file} cannot be used ({problem}); it is written anew from the levels");
+            Save(levels);
+            return levels;
+        }
+
+        if (flags.Length != levels.Count)
+        {
+            // Levels were added or removed: the stored flags no longer match, so the list's flags win.
+            Log.Info($"Progress file {file} holds {flags.Length} flags for {levels.Count} levels; it is written anew");
+            Save(levels);
+            return levels;
+        }
+
+        return fromFlags(flags).Format(levels);
+    }
+
+    /// <summary>Deletes the file if there is one; a failure only costs a warning.</summary>
+    public void Remove()
+    {
+        var file = path;
+        try
+        {
+            if (Files.Exists(file))
+            {
+                Files.Delete(file);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not remove {file}: {e.Message}");
+        }
+    }
+
+    private static bool TryReadFile(string file, out byte[] bytes, out string problem)
+    {
+        bytes = [];
+        try
+        {
+            using var stream = Files.OpenRead(file);
+            if (stream.Length > MaxFileBytes)
+            {
+                problem = $"{stream.Length} bytes, far more than progress takes";
+                return false;
+            }
+
+            bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            problem = string.Empty;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            problem = e.Message;
+            return false;
+        }
+    }
+}

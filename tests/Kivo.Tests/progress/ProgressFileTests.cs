@@ -1,0 +1,253 @@
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Progress;
+
+namespace Kivo.Tests.Progress;
+
+[Collection("engine")]
+public sealed class ProgressFileTests : IDisposable
+{
+    private static readonly Dictionary<string, (Action<List<Level>> Save, Func<List<Level>, List<Level>> Load, Action Remove)> Themes = new()
+    {
+        ["Garden"] = (GardenIO.SaveGardenData, GardenIO.LoadGardenData, GardenIO.RemoveGardenData),
+        ["Egyptians"] = (EgyptiansIO.SaveEgyptiansData, EgyptiansIO.LoadEgyptiansData, EgyptiansIO.RemoveEgyptiansData),
+        ["Romans"] = (RomansIO.SaveRomansData, RomansIO.LoadRomansData, RomansIO.RemoveRomansData),
+        ["WinterWonderland"] = (WinterWonderlandIO.SaveWinterWonderlandData, WinterWonderlandIO.LoadWinterWonderlandData, WinterWonderlandIO.RemoveWinterWonderlandData),
+        ["Dino"] = (DinoIO.SaveDinoData, DinoIO.LoadDinoData, DinoIO.RemoveDinoData),
+        ["Space"] = (SpaceIO.SaveSpaceData, SpaceIO.LoadSpaceData, SpaceIO.RemoveSpaceData),
+        ["Eco"] = (EcoIO.SaveEcoData, EcoIO.LoadEcoData, EcoIO.RemoveEcoData),
+        ["Birthday"] = (BirthdayIO.SaveBirthdayData, BirthdayIO.LoadBirthdayData, BirthdayIO.RemoveBirthdayData),
+    };
+
+    private readonly string folder;
+    private readonly List<(LogLevel Level, string Message)> log = [];
+
+    public ProgressFileTests()
+    {
+        folder = Path.Combine(Path.GetTempPath(), "kivo-progress-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        Files.UseDataFolder(folder);
+        Log.ToStandardError = false;
+        Log.Written += Record;
+    }
+
+    private string GardenFile => Path.Combine(folder, "GardenData.kvo");
+
+    public void Dispose()
+    {
+        Log.Written -= Record;
+        Directory.Delete(folder, recursive: true);
+    }
+
+    public static TheoryData<string> ThemeNames() => [.. Themes.Keys];
+
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void EachThemeSavesLoadsAndRemovesItsOwnFile(string theme)
+    {
+        var (save, load, remove) = Themes[theme];
+        var levels = Levels((2, false), (1, true), (3, true));
+
+        save(levels);
+
+        Assert.Equal([1, 2, 3], levels.Select(l => l.levelNumber));
+        var file = Path.Combine(folder, theme + "Data.kvo");
+        Assert.Equal(ProgressStream.Write(theme + "Data", [true, false, true]), File.ReadAllBytes(file));
+        Assert.Equal([file], Directory.GetFiles(folder));
+
+        var fresh = Levels((3, false), (1, false), (2, false));
+        Assert.Same(fresh, load(fresh));
+        Assert.Equal([true, false, true], fresh.Select(l => l.isCompleted));
+
+        remove();
+        remove();
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void LoadOfTheSameLengthSetsFlagsByPositionAndKeepsEveryOtherField()
+    {
+        GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true)));
+        var levels = Levels((3, false), (1, false), (2, true));
+        levels[0] = levels[0] with { KivoStartDirection = "LEFT", showTileImage = true };
+
+        GardenIO.LoadGardenData(levels);
+
+        Assert.Equal([1, 2, 3], levels.Select(l => l.levelNumber));
+        Assert.Equal([true, false, true], levels.Select(l => l.isCompleted));
+        Assert.Equal("LEFT", levels[2].KivoStartDirection);
+        Assert.True(levels[2].showTileImage);
+    }
+
+    [Fact]
+    public void LoadOfAnotherLengthRewritesTheFileFromTheList()
+    {
+        GardenIO.SaveGardenData(Levels((1, true), (2, true), (3, true), (4, true), (5, true)));
+        var levels = Levels((6, true), (1, false), (2, true), (3, false), (4, false), (5, false));
+
+        GardenIO.LoadGardenData(levels);
+
+        Assert.Equal([false, true, false, false, false, true], levels.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [false, true, false, false, false, true]), File.ReadAllBytes(GardenFile));
+
+        GardenIO.LoadGardenData(Levels((1, true)));
+        Assert.Equal(152, new FileInfo(GardenFile).Length);
+    }
+
+    [Fact]
+    public void LoadWithoutAFileCreatesItAndTheNextLoadReadsItBack()
+    {
+        var deeper = Path.Combine(folder, "not", "made", "yet");
+        Files.UseDataFolder(deeper);
+        var levels = Levels((2, true), (1, false));
+
+        GardenIO.LoadGardenData(levels);
+
+        Assert.Equal([false, true], levels.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [false, true]), File.ReadAllBytes(Path.Combine(deeper, "GardenData.kvo")));
+
+        var cleared = Levels((1, false), (2, false));
+        GardenIO.LoadGardenData(cleared);
+        Assert.Equal([false, true], cleared.Select(l => l.isCompleted));
+    }
+
+    [Fact]
+    public void AThemeWithoutLevelsKeepsAnEmptyFile()
+    {
+        var none = new List<Level>();
+
+        EcoIO.LoadEcoData(none);
+        EcoIO.LoadEcoData(none);
+
+        Assert.Empty(none);
+        Assert.Equal(148, new FileInfo(Path.Combine(folder, "EcoData.kvo")).Length);
+        Assert.DoesNotContain(log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(folder, StringComparison.Ordinal));
+    }
+
+    public static TheoryData<string, byte[]> UnreadableFiles()
+    {
+        var valid = ProgressStream.Write("GardenData", [true, true]);
+        var absurd = (byte[])valid.Clone();
+        BitConverter.GetBytes(int.MaxValue).CopyTo(absurd, absurd.Length - 2 - 6);
+        var garbled = (byte[])valid.Clone();
+        garbled[93] = 0xEE;
+        return new()
+        {
+            { "empty", [] },
+            { "truncated", valid[..^3] },
+            { "garbled", garbled },
+            { "not this format", "{\"completedLevels\":[true,true]}"u8.ToArray() },
+            { "another theme's record", ProgressStream.Write("RomansData", [true, true]) },
+            { "an absurd array length", absurd },
+            { "far too large", [.. valid, .. new byte[2 << 20]] },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(UnreadableFiles))]
+    public void AnUnreadableFileIsWrittenAnewFromTheListWithAWarning(string kind, byte[] content)
+    {
+        File.WriteAllBytes(GardenFile, content);
+        var levels = Levels((2, false), (1, true));
+
+        var returned = GardenIO.LoadGardenData(levels);
+
+        Assert.Same(levels, returned);
+        Assert.Equal([true, false], levels.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false]), File.ReadAllBytes(GardenFile));
+        Assert.True(log.Exists(entry => entry.Level == LogLevel.Warning && entry.Message.Contains(GardenFile, StringComparison.Ordinal)), kind);
+    }
+
+    [Fact]
+    public void ATemporaryFileLeftByAKilledSaveChangesNothing()
+    {
+        GardenIO.SaveGardenData(Levels((1, true), (2, true)));
+        var half = ProgressStream.Write("GardenData", [false, false]);
+        File.WriteAllBytes(GardenFile + ".tmp", half[..(half.Length / 2)]);
+
+        var levels = GardenIO.LoadGardenData(Levels((1, false), (2, false)));
+        Assert.Equal([true, true], levels.Select(l => l.isCompleted));
+
+        GardenIO.SaveGardenData(Levels((1, false), (2, true)));
+        Assert.Equal(ProgressStream.Write("GardenData", [false, true]), File.ReadAllBytes(GardenFile));
+        Assert.False(File.Exists(GardenFile + ".tmp"));
+    }
+
+    [Fact]
+    public void ASaveThatCannotWriteKeepsTheOldFile()
+    {
+        GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true)));
+        var before = File.ReadAllBytes(GardenFile);
+        Directory.CreateDirectory(GardenFile + ".tmp");
+        var levels = Levels((1, false), (2, false), (3, false));
+
+        GardenIO.SaveGardenData(levels);
+
+        Assert.Equal(before, File.ReadAllBytes(GardenFile));
+        Assert.All(levels, level => Assert.False(level.isCompleted));
+        Assert.Contains(log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(GardenFile, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void AnUnwritableDataFolderKeepsProgressInMemory()
+    {
+        var blocker = Path.Combine(folder, "a-file");
+        File.WriteAllText(blocker, "not a folder");
+        Files.UseDataFolder(blocker);
+        var levels = Levels((2, true), (1, false));
+
+        GardenIO.LoadGardenData(levels);
+        levels[0] = levels[0] with { isCompleted = true };
+        GardenIO.SaveGardenData(levels);
+        GardenIO.RemoveGardenData();
+
+        Assert.Equal([true, true], levels.Select(l => l.isCompleted));
+        Assert.Equal(2, log.Count(entry => entry.Level == LogLevel.Warning && entry.Message.Contains(blocker, StringComparison.Ordinal)));
+    }
+
+    [Theory]
+    [InlineData(1, 2, -1)]
+    [InlineData(2, 1, 1)]
+    [InlineData(2, 2, 0)]
+    [InlineData(null, 1, 0)]
+    [InlineData(1, null, 0)]
+    [InlineData(null, null, 0)]
+    public void LevelOrderComparesByNumberAndTreatsMissingNumbersAsEqual(int? x, int? y, int sign)
+    {
+        Assert.Equal(sign, Math.Sign(LevelOrder.Compare(new Level { levelNumber = x }, new Level { levelNumber = y })));
+    }
+
+    [Fact]
+    public void SortingRecordsWithoutNumbersKeepsEveryRecord()
+    {
+        var levels = Levels((3, false), (1, true), (2, false));
+        levels.Insert(1, new Level { isCompleted = true });
+
+        LevelOrder.Sort(levels);
+
+        Assert.Equal(4, levels.Count);
+        Assert.Equal(2, levels.Count(l => l.isCompleted));
+    }
+
+    [Fact]
+    public void FormatWithAnotherCountKeepsTheFlagsItHasNoneFor()
+    {
+        var levels = Levels((2, true), (1, false), (3, true));
+
+        new DinoData([true, false]).Format(levels);
+
+        Assert.Equal([true, false, true], levels.Select(l => l.isCompleted));
+        Assert.Contains(log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains("DinoData", StringComparison.Ordinal));
+    }
+
+    private static List<Level> Levels(params (int Number, bool Completed)[] levels) =>
+        [.. levels.Select(l => new Level { levelNumber = l.Number, isCompleted = l.Completed })];
+
+    private void Record(LogLevel level, string message)
+    {
+        lock (log)
+        {
+            log.Add((level, message));
+        }
+    }
+}
