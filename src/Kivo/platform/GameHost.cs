@@ -91,6 +91,9 @@ public sealed class GameHost : IDisposable
 
         Contacts.Step();
 
+        // Components read their UI rectangles in their updates, so the layout is current before them.
+        FrameDrawing.Layout(this);
+
         frameComponents.Clear();
         frameComponents.AddRange(components);
         foreach (var c in frameComponents)
