@@ -191,18 +191,14 @@ public sealed class GameHost : IDisposable
         }
     }
 
+    /// <summary>Queues the object's sleeping components to wake at the end of the current batch.</summary>
     internal void WakeComponents(GameObject go)
     {
-        if (batchDepth > 0)
+        foreach (var c in go.ComponentList)
         {
-            return;
-        }
-
-        foreach (var c in go.ComponentList.ToArray())
-        {
-            if (!c.Awoken && !c.IsDestroyed)
+            if (!c.Awoken && !c.IsDestroyed && !toAwake.Contains(c))
             {
-                c.RunAwake();
+                toAwake.Add(c);
             }
         }
     }
@@ -213,7 +209,7 @@ public sealed class GameHost : IDisposable
     internal void EndBatch()
     {
         batchDepth--;
-        if (batchDepth > 0)
+        if (batchDepth > 0 || toAwake.Count == 0)
         {
             return;
         }
@@ -367,7 +363,7 @@ public sealed class GameHost : IDisposable
     {
         foreach (var c in components)
         {
-            if (c is T t && IsLive(c))
+            if (c is T t && IsFindable(c))
             {
                 return t;
             }
@@ -382,7 +378,7 @@ public sealed class GameHost : IDisposable
         var found = new List<T>();
         foreach (var c in components)
         {
-            if (c is T t && IsLive(c))
+            if (c is T t && IsFindable(c))
             {
                 found.Add(t);
             }
@@ -405,6 +401,9 @@ public sealed class GameHost : IDisposable
     }
 
     private static bool IsLive(Component c) => !c.IsDestroyed && c.enabled && c.gameObject.activeInHierarchy;
+
+    // Finds go by the object's activity: a switched-off component is still there to be found.
+    private static bool IsFindable(Component c) => !c.IsDestroyed && c.gameObject.activeInHierarchy;
 
     private void EndOfFrame()
     {

@@ -135,7 +135,7 @@ public sealed class GameObject
 
         var was = activeInHierarchyCache;
         isActiveSelf = value;
-        OnHierarchyActivityMaybeChanged(was);
+        ApplyActivity(was);
     }
 
     /// <summary>The first active object with this name in the loaded scenes, or null.</summary>
@@ -147,11 +147,11 @@ public sealed class GameObject
     /// <summary>Every active object with this tag.</summary>
     public static GameObject[] FindGameObjectsWithTag(string tag) => GameHost.Current.FindAllByTag(tag);
 
-    /// <summary>The first active component of a class in the loaded scenes, or null.</summary>
+    /// <summary>The first component of a class on an active object in the loaded scenes, or null.</summary>
     public static T? FindObjectOfType<T>()
         where T : class => GameHost.Current.FindComponent<T>();
 
-    /// <summary>Every active component of a class in the loaded scenes, in creation order.</summary>
+    /// <summary>Every component of a class on an active object in the loaded scenes, in creation order.</summary>
     public static T[] FindObjectsOfType<T>()
         where T : class => GameHost.Current.FindComponents<T>();
 
@@ -199,31 +199,44 @@ public sealed class GameObject
         }
     }
 
-    internal void OnHierarchyActivityMaybeChanged(bool wasActive)
+    /// <summary>Brings the subtree in line with a change of activity; what wakes, wakes after the whole change.</summary>
+    internal void ApplyActivity(bool wasActive)
+    {
+        Host.BeginBatch();
+        try
+        {
+            OnHierarchyActivityMaybeChanged(wasActive);
+        }
+        finally
+        {
+            Host.EndBatch();
+        }
+    }
+
+    private void OnHierarchyActivityMaybeChanged(bool wasActive)
     {
         var now = isActiveSelf && (transform.parent is null || transform.parent.gameObject.activeInHierarchy);
         activeInHierarchyCache = now;
-        foreach (var child in transform.Children)
+        if (wasActive != now)
+        {
+            if (now)
+            {
+                // Parents wake before their children, as they would in a build.
+                Host.WakeComponents(this);
+            }
+            else
+            {
+                foreach (var c in components)
+                {
+                    Host.Routines.StopOwnedBy(c);
+                }
+            }
+        }
+
+        foreach (var child in transform.ChildList)
         {
             var go = child.gameObject;
             go.OnHierarchyActivityMaybeChanged(go.activeInHierarchyCache);
-        }
-
-        if (wasActive == now)
-        {
-            return;
-        }
-
-        if (now)
-        {
-            Host.WakeComponents(this);
-        }
-        else
-        {
-            foreach (var c in components)
-            {
-                Host.Routines.StopOwnedBy(c);
-            }
         }
     }
 

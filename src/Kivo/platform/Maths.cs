@@ -58,8 +58,8 @@ public static class Mathf
             d += 360f;
         }
 
-        // Rounding can give 360 itself for angles a hair below zero.
-        return d >= 360f ? 0f : d;
+        // Rounding can give 360 itself for angles a hair below zero; adding zero turns -0 into 0.
+        return d >= 360f ? 0f : d + 0f;
     }
 }
 

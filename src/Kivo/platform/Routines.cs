@@ -47,6 +47,7 @@ public sealed class Routine : IWaitable
     private readonly RoutineRunner runner;
     private List<Routine>? waiters;
     private double waited;
+    private bool inStage;
 
     internal Routine(RoutineRunner runner, Component owner, IEnumerator<Wait> body)
     {
@@ -75,14 +76,25 @@ public sealed class Routine : IWaitable
         while (!IsDone)
         {
             bool more;
+            inStage = true;
             try
             {
                 more = body.MoveNext();
             }
             catch
             {
+                inStage = false;
                 Finish(stopped: true);
                 throw;
+            }
+
+            inStage = false;
+            if (IsDone)
+            {
+                // Stopped from inside its own stage (its object destroyed or switched off): the iterator could
+                // not be disposed while it ran, so its finally blocks run now.
+                body.Dispose();
+                return;
             }
 
             if (!more)
@@ -137,7 +149,11 @@ public sealed class Routine : IWaitable
     {
         IsDone = true;
         WasStopped = stopped;
-        body.Dispose();
+        if (!inStage)
+        {
+            body.Dispose();
+        }
+
         var toWake = waiters;
         waiters = null;
         if (stopped || toWake is null)
@@ -184,11 +200,12 @@ public sealed class RoutineRunner
 
     internal void StopOwnedBy(Component owner)
     {
-        foreach (var r in running)
+        // By index: a finally block run by the stop may start another component's routine.
+        for (var i = 0; i < running.Count; i++)
         {
-            if (r.Owner == owner)
+            if (running[i].Owner == owner)
             {
-                r.Stop();
+                running[i].Stop();
             }
         }
     }

@@ -28,6 +28,9 @@ public sealed class Transform
     /// <summary>The direct children, in order.</summary>
     public IReadOnlyList<Transform> Children => children;
 
+    /// <summary>The children as the list itself, so the engine's walks over the tree make no enumerator objects.</summary>
+    internal List<Transform> ChildList => children;
+
     /// <summary>Number of direct children.</summary>
     public int childCount => children.Count;
 
@@ -109,7 +112,7 @@ public sealed class Transform
             rotation = worldRot;
         }
 
-        gameObject.OnHierarchyActivityMaybeChanged(wasActive);
+        gameObject.ApplyActivity(wasActive);
     }
 
     /// <summary>The first direct child with this name, or null.</summary>

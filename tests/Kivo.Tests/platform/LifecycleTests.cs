@@ -1,0 +1,149 @@
+using Kivo.Platform;
+
+namespace Kivo.Tests.Platform;
+
+/// <summary>Finds, in its Awake, a component on a child built after it in the same template.</summary>
+internal sealed class Linker : Component
+{
+    public Probe? found;
+
+    protected internal override void Awake()
+    {
+        found = transform.Find("child")?.gameObject.GetComponent<Probe>();
+        Probe.Note($"{gameObject.name}.Linker.Awake(found={found is not null})");
+    }
+}
+
+[Collection("engine")]
+public sealed class LifecycleTests : EngineTest
+{
+    [Fact]
+    public void A_component_wakes_when_added_starts_before_its_first_update_and_is_told_of_its_destruction()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        Assert.Equal(["a.Awake"], Journal);
+
+        Host.RunFrames(2);
+        GameObject.Destroy(go);
+        Assert.Equal(["a.Awake", "a.Start@1", "a.Update@1", "a.Update@2"], Journal);
+
+        Host.Step(1f / 60f);
+        Assert.Equal(["a.Awake", "a.Start@1", "a.Update@1", "a.Update@2", "a.Update@3", "a.OnDestroy"], Journal);
+    }
+
+    [Fact]
+    public void Components_of_a_template_wake_after_the_whole_tree_is_built_so_they_find_each_other()
+    {
+        var template = new ObjectTemplate("root", root =>
+        {
+            root.AddComponent<Linker>();
+            var child = new GameObject("child");
+            child.transform.SetParent(root.transform);
+            child.AddComponent<Probe>();
+            Probe.Note("built");
+        });
+
+        var made = GameObject.Instantiate(template, default, System.Numerics.Quaternion.Identity);
+
+        Assert.Equal(["built", "root.Linker.Awake(found=True)", "child.Awake"], Journal);
+        Assert.Same(made.transform.Find("child")!.gameObject.GetComponent<Probe>(), made.GetComponent<Linker>()!.found);
+    }
+
+    [Fact]
+    public void A_component_made_during_an_update_wakes_at_once_and_starts_the_next_frame()
+    {
+        OnUpdate("spawner", hook =>
+        {
+            if (Time.frameCount == 1)
+            {
+                new GameObject("late").AddComponent<Probe>();
+                Probe.Note("spawned");
+            }
+        });
+
+        Host.RunFrames(2);
+
+        Assert.Equal(["late.Awake", "spawned", "late.Start@2", "late.Update@2"], Journal);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_inactive_object_gets_no_calls_until_activated_then_wakes_and_starts(bool parentInactive)
+    {
+        var parent = new GameObject("parent");
+        var go = new GameObject("p");
+        go.transform.SetParent(parent.transform);
+        var switched = parentInactive ? parent : go;
+        switched.SetActive(false);
+        go.AddComponent<Probe>();
+
+        Host.RunFrames(3);
+        Assert.Empty(Journal);
+
+        switched.SetActive(true);
+        Assert.Equal(["p.Awake"], Journal);
+        Host.Step(1f / 60f);
+        Assert.Equal(["p.Awake", "p.Start@4", "p.Update@4"], Journal);
+    }
+
+    [Fact]
+    public void A_deactivated_object_stops_updating_and_does_not_start_again_when_reactivated()
+    {
+        var go = new GameObject("a");
+        go.AddComponent<Probe>();
+        Host.Step(1f / 60f);
+        go.SetActive(false);
+        Host.RunFrames(2);
+        go.SetActive(true);
+        Host.Step(1f / 60f);
+
+        Assert.Equal(["a.Awake", "a.Start@1", "a.Update@1", "a.Update@4"], Journal);
+    }
+
+    [Fact]
+    public void Activating_a_parent_wakes_its_whole_subtree_after_the_change_parents_first()
+    {
+        var parent = new GameObject("parent");
+        parent.SetActive(false);
+        parent.AddComponent<Linker>();
+        var child = new GameObject("child");
+        child.transform.SetParent(parent.transform);
+        child.AddComponent<Probe>();
+
+        parent.SetActive(true);
+
+        Assert.Equal(["parent.Linker.Awake(found=True)", "child.Awake"], Journal);
+    }
+
+    [Fact]
+    public void An_inactive_object_switched_on_while_a_template_is_built_wakes_at_the_end_of_the_build()
+    {
+        var waiting = new GameObject("waiting");
+        waiting.SetActive(false);
+        waiting.AddComponent<Probe>();
+        var template = new ObjectTemplate("switch", _ =>
+        {
+            waiting.SetActive(true);
+            Probe.Note("built");
+        });
+
+        GameObject.Instantiate(template);
+
+        Assert.Equal(["built", "waiting.Awake"], Journal);
+    }
+
+    [Fact]
+    public void A_never_woken_component_is_not_told_of_its_destruction()
+    {
+        var go = new GameObject("sleeper");
+        go.SetActive(false);
+        go.AddComponent<Probe>();
+
+        GameObject.DestroyImmediate(go);
+
+        Assert.Empty(Journal);
+        Assert.False(go.Exists());
+    }
+}
