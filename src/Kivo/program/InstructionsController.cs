@@ -26,4 +26,85 @@ public sealed class InstructionsController : Component
 
     /// <summary>The program being edited.</summary>
     public List<Instruction> Instructions = [];
+
+    private GameObject? Kivo;
+
+    private KivoController? KivoController;
+
+    /// <summary>The clear button's animation controller; its flag "bounce" invites the player to clear.</summary>
+    public Animator? ClearBtnController;
+
+    /// <summary>Appends a command, even while the robot moves.</summary>
+    public void addInstruction(Instruction instruction) => Instructions.Add(instruction);
+
+    /// <summary>Appends the command a word names; refused while the robot moves.</summary>
+    public void AddInstruction(string? stringInstruction)
+    {
+        if (KivoController.Exists() && KivoController.isMoving)
+        {
+            return;
+        }
+
+        Instruction? command = stringInstruction switch
+        {
+            "FORWARD" or "Forward" or "forward" => Instruction.Forward,
+            "BACKWARD" or "Backward" or "backward" => Instruction.Backward,
+            "LEFT" or "Left" or "left" => Instruction.Left,
+            "RIGHT" or "Right" or "right" => Instruction.Right,
+            "PAUSE" or "Pause" or "pause" => Instruction.Pause,
+            _ => null,
+        };
+        if (command is { } known)
+        {
+            addInstruction(known);
+        }
+        else
+        {
+            Log.Info("Instruction not valid");
+        }
+    }
+
+    /// <summary>Empties the program and stops a running robot after its current command.</summary>
+    public void ClearInstructions()
+    {
+        if (KivoController.Exists() && KivoController.isMoving)
+        {
+            KivoController.isMoving = false;
+        }
+
+        Instructions.Clear();
+        ClearBtnController?.SetBool("bounce", false);
+    }
+
+    /// <summary>Hands a copy of the program to the robot and starts its run; with no robot nothing happens.</summary>
+    public void Go()
+    {
+        if (!Kivo.Exists())
+        {
+            Kivo = GameObject.FindWithTag("Kivo");
+        }
+
+        // A robot placed anew after the cached one was removed is picked up here.
+        if (!KivoController.Exists() || KivoController.gameObject != Kivo)
+        {
+            KivoController = Kivo?.GetComponent<KivoController>();
+        }
+
+        if (KivoController is null)
+        {
+            return;
+        }
+
+        KivoController.Instructions = [.. Instructions];
+        StartRoutine(KivoController.Begin());
+    }
+
+    /// <summary>Asks the clear button to bounce when a run has ended with commands left in the program.</summary>
+    public void ClearButtonBounce()
+    {
+        if (Instructions.Count > 0)
+        {
+            ClearBtnController?.SetBool("bounce", true);
+        }
+    }
 }

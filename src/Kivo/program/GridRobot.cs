@@ -1,0 +1,214 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Program;
+
+/// <summary>
+/// What the player's robot and the enemy robots share: gliding from tile to tile, turning on the spot,
+/// pausing, bumping where a step is impossible, and a run loop that drives one command at a time.
+/// </summary>
+public abstract class GridRobot : Component
+{
+    private static readonly float[] WiggleAngles = [15f, -30f, 30f, -15f];
+
+    private int runCount;
+    private Routine? command;
+
+    /// <summary>The tile the robot stands on, or is stepping to.</summary>
+    public Transform? currentGrid;
+
+    /// <summary>Seconds a quarter turn takes.</summary>
+    public float rotationTime;
+
+    /// <summary>Seconds a step between tiles takes.</summary>
+    public float moveTime;
+
+    /// <summary>Seconds a step or turn takes in all, standing still included.</summary>
+    public float stepTime;
+
+    /// <summary>True while a program runs.</summary>
+    public bool isMoving;
+
+    /// <summary>Glides to a position in <paramref name="time"/> seconds; a step then stands for the rest of <see cref="stepTime"/>.</summary>
+    public IEnumerator<Wait> SetPosition(Vector3 targetPosition, float time, bool step)
+    {
+        var progress = 0f;
+        var from = transform.localPosition;
+        while (progress < 1f)
+        {
+            progress += Progress(time);
+            transform.localPosition = from + ((targetPosition - from) * Mathf.Clamp01(progress));
+            yield return Wait.NextFrame;
+        }
+
+        if (step)
+        {
+            yield return Wait.Seconds(stepTime - time);
+        }
+    }
+
+    /// <summary>Turns by <paramref name="rotateBy"/> degrees about z in <paramref name="time"/> seconds.</summary>
+    public IEnumerator<Wait> SetRotation(float rotateBy, float time, bool step)
+    {
+        var progress = 0f;
+        var angles = transform.eulerAngles;
+        var target = Mathf.Euler(angles.X, angles.Y, angles.Z + rotateBy);
+        while (progress < 1f)
+        {
+            progress += Progress(time);
+
+            // Each frame eases on from where the robot is now, so the turn slows towards its end.
+            transform.rotation = Mathf.Nlerp(transform.rotation, target, progress);
+            yield return Wait.NextFrame;
+        }
+
+        if (step)
+        {
+            yield return Wait.Seconds(stepTime - time);
+        }
+    }
+
+    /// <summary>Executes one command.</summary>
+    public IEnumerator<Wait> Move(Instruction type)
+    {
+        var body = type switch
+        {
+            Instruction.Forward => MoveForward(),
+            Instruction.Backward => MoveBackward(),
+            Instruction.Left => QuarterTurn(90),
+            Instruction.Right => QuarterTurn(-90),
+            Instruction.Pause => PauseOneSecond(),
+            _ => null,
+        };
+        if (body is not null)
+        {
+            yield return Wait.For(StartRoutine(body));
+        }
+    }
+
+    /// <summary>A nudge towards the blocked side and back to the tile's centre, then a wiggle.</summary>
+    public IEnumerator<Wait> BumpAnimation(bool Backward)
+    {
+        var reach = transform.localScale.Y * (Backward ? -1f : 1f);
+        var nudge = transform.position + (Facing(transform.eulerAngles.Z) * reach);
+        yield return Wait.For(StartRoutine(SetPosition(nudge, 0.15f, false)));
+        if (currentGrid is not null)
+        {
+            yield return Wait.For(StartRoutine(SetPosition(currentGrid.position, 0.15f, false)));
+        }
+
+        foreach (var angle in WiggleAngles)
+        {
+            yield return Wait.For(StartRoutine(SetRotation(angle, 0.1f, false)));
+        }
+    }
+
+    /// <summary>The quarter turn, under the name each kind of robot gives it.</summary>
+    private protected abstract IEnumerator<Wait> QuarterTurn(int rotateBy);
+
+    /// <summary>
+    /// The run loop: one command at a time, the program read before each command, stopped between commands
+    /// when <see cref="isMoving"/> is cleared.
+    /// </summary>
+    /// <remarks>
+    /// A run stopped mid-command and started again at once would otherwise leave two loops on one robot.
+    /// Each run takes a number; an older loop ends as soon as it sees a newer number, and the new run lets
+    /// the command still in progress finish before its own first command.
+    /// </remarks>
+    private protected IEnumerator<Wait> Run(Func<IReadOnlyList<Instruction>> program, Action? onFinished)
+    {
+        if (isMoving)
+        {
+            yield break;
+        }
+
+        isMoving = true;
+        var run = ++runCount;
+        if (command is { IsDone: false })
+        {
+            yield return Wait.For(command);
+        }
+
+        for (var index = 0; ; index++)
+        {
+            if (run != runCount)
+            {
+                yield break;
+            }
+
+            if (command is { WasStopped: true })
+            {
+                // The robot was removed or switched off under the command; a later run must be able to start.
+                isMoving = false;
+                yield break;
+            }
+
+            var list = program();
+            if (index >= list.Count)
+            {
+                isMoving = false;
+                onFinished?.Invoke();
+                yield break;
+            }
+
+            if (!isMoving)
+            {
+                yield break;
+            }
+
+            command = StartRoutine(Move(list[index]));
+            yield return Wait.For(command);
+        }
+    }
+
+    private IEnumerator<Wait> MoveForward() => Step(forward: true);
+
+    private IEnumerator<Wait> MoveBackward() => Step(forward: false);
+
+    private IEnumerator<Wait> Step(bool forward)
+    {
+        var tile = currentGrid?.gameObject.GetComponent<GridAttribute>();
+        if (tile is null)
+        {
+            yield break;
+        }
+
+        var facing = Facing(transform.eulerAngles.Z) * (forward ? 1f : -1f);
+        var at = tile.gridCoodinates;
+        var destination = new Vector2Int(at.x + (int)MathF.Round(facing.X), at.y + (int)MathF.Round(facing.Y));
+        var next = GameObject.Find($"{destination.x},{destination.y}");
+        if (next is null || tile.CheckMove(destination))
+        {
+            yield return Wait.For(StartRoutine(BumpAnimation(!forward)));
+            yield break;
+        }
+
+        currentGrid = next.transform;
+        yield return Wait.For(StartRoutine(SetPosition(next.transform.position, moveTime, true)));
+    }
+
+    private static IEnumerator<Wait> PauseOneSecond()
+    {
+        yield return Wait.Seconds(1f);
+    }
+
+    /// <summary>The unit step ahead for a heading, by bands whose bounds fall to the first band listed.</summary>
+    private static Vector3 Facing(float z)
+    {
+        if (z <= 45f || z >= 315f)
+        {
+            return Vector3.UnitY;
+        }
+
+        if (z <= 135f)
+        {
+            return -Vector3.UnitX;
+        }
+
+        return z <= 225f ? -Vector3.UnitY : Vector3.UnitX;
+    }
+
+    private static float Progress(float time) => time > 0f ? Time.deltaTime / time : 1f;
+}

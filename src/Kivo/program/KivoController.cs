@@ -1,0 +1,80 @@
+using Kivo.Platform;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Program;
+
+/// <summary>The player's floor robot: runs the program that Go hands it, one command at a time.</summary>
+public sealed class KivoController : GridRobot
+{
+    /// <summary>The registered robot of the scene.</summary>
+    public static KivoController? instance;
+
+    /// <summary>The program being run; Go replaces it and the run reads it afresh before each command.</summary>
+    public Instruction[] Instructions = [];
+
+    /// <summary>The scene's program, told when a run has ended.</summary>
+    public InstructionsController? InstructionsController;
+
+    /// <summary>
+    /// Takes a robot off the board at once: it stops being the registered robot, its run ends and its object is
+    /// destroyed there and then, so a robot placed right after becomes the registered one and the next Go drives it.
+    /// Meant for contact and button handlers; a robot's own routines must not remove it.
+    /// </summary>
+    public static void Remove(GameObject? kivo)
+    {
+        if (!kivo.Exists())
+        {
+            return;
+        }
+
+        var controller = kivo.GetComponent<KivoController>();
+        if (controller is not null)
+        {
+            controller.isMoving = false;
+            if (instance == controller)
+            {
+                instance = null;
+            }
+        }
+
+        GameObject.DestroyImmediate(kivo);
+    }
+
+    /// <summary>The run loop Go starts; ends at once when a run is already in progress.</summary>
+    public IEnumerator<Wait> Begin() => Run(() => Instructions, () => FindProgram()?.ClearButtonBounce());
+
+    /// <summary>Stops the run after the command in progress.</summary>
+    public void StopKivo() => isMoving = false;
+
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        // A robot whose object is already on its way out no longer counts, so one placed in the same frame takes over.
+        if (instance.Exists() && instance != this && !instance.gameObject.PendingDestroy)
+        {
+            GameObject.Destroy(gameObject);
+            return;
+        }
+
+        instance = this;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start() => FindProgram();
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private protected override IEnumerator<Wait> QuarterTurn(int rotateBy) => rotateKivo(rotateBy);
+
+    private IEnumerator<Wait> rotateKivo(int rotateBy) => SetRotation(rotateBy, rotationTime, true);
+
+    private InstructionsController? FindProgram() =>
+        InstructionsController.Exists() ? InstructionsController : InstructionsController = GameObject.FindObjectOfType<InstructionsController>();
+}

@@ -1,0 +1,81 @@
+using Kivo.Platform;
+using Kivo.Themes;
+
+namespace Kivo.Program;
+
+/// <summary>The robot's contacts decide the level: the goal, collectables and enemies.</summary>
+public sealed class KivoManager : Component
+{
+    // Collectables taken by this robot stay findable until the end of the frame; they are no longer left.
+    private readonly HashSet<GameObject> taken = [];
+
+    /// <inheritdoc/>
+    protected internal override void OnContactBegin(GameObject other)
+    {
+        var collectablesLeft = 0;
+        foreach (var collectable in GameObject.FindGameObjectsWithTag("Collectable"))
+        {
+            if (!taken.Contains(collectable))
+            {
+                collectablesLeft++;
+            }
+        }
+
+        var goals = GameObject.FindGameObjectsWithTag("Goal").Length;
+        var robot = gameObject.GetComponent<KivoController>();
+
+        if (other.tag == "Goal" && collectablesLeft <= 0)
+        {
+            StartSuccess();
+            robot?.StopKivo();
+        }
+
+        if (other.tag == "Enemy")
+        {
+            FindLevelManager()?.Manager.HitEnemy();
+            robot?.StopKivo();
+        }
+
+        if (other.tag == "Collectable")
+        {
+            taken.Add(other);
+            GameObject.Destroy(other);
+            if (collectablesLeft <= 1 && goals <= 0)
+            {
+                StartSuccess();
+                robot?.StopKivo();
+            }
+        }
+    }
+
+    /// <summary>
+    /// The win sequence runs on the level manager, not on the robot: an enemy may replace the robot during its
+    /// wait, and a won level must stay won.
+    /// </summary>
+    private static void StartSuccess()
+    {
+        if (FindLevelManager() is var (owner, manager))
+        {
+            owner.StartRoutine(manager.Success());
+        }
+    }
+
+    private static (Component Owner, ILevelManager Manager)? FindLevelManager()
+    {
+        var managerObject = GameObject.FindWithTag("Level Manager");
+        if (managerObject is null)
+        {
+            return null;
+        }
+
+        foreach (var component in managerObject.Components)
+        {
+            if (component is ILevelManager manager && !component.IsDestroyed)
+            {
+                return (component, manager);
+            }
+        }
+
+        return null;
+    }
+}
