@@ -83,6 +83,9 @@ public sealed class AssetHandle : IWaitable
         }
     }
 
+    /// <summary>Forgets the callbacks of a load that will never be delivered.</summary>
+    internal void DropCallbacks() => completed.Clear();
+
     internal void Finish()
     {
         var callbacks = completed.ToArray();
@@ -129,24 +132,13 @@ public sealed class AssetSystem
     public AssetHandle InstantiateAsync(AssetKey key, Vector3 position, Quaternion rotation, Transform? parent) =>
         Begin(new AssetHandle(key, instance: true) { Position = position, Rotation = rotation, Parent = parent });
 
-    /// <summary>Destroys an instance made from a key and lets go of its hold on the template.</summary>
-    public void ReleaseInstance(GameObject? instance)
-    {
-        if (instance is null)
-        {
-            return;
-        }
+    /// <summary>Destroys an instance made from a key at once, which lets go of its hold on the template.</summary>
+    public void ReleaseInstance(GameObject? instance) => GameObject.DestroyImmediate(instance);
 
-        if (instance.InstanceOf is { } path)
-        {
-            instance.InstanceOf = null;
-            Unhold(path);
-        }
-
-        GameObject.DestroyImmediate(instance);
-    }
-
-    /// <summary>Lets go of a template load; the template leaves memory once nothing holds it.</summary>
+    /// <summary>
+    /// Lets go of a load; the template leaves memory once nothing holds it. A load still under way is dropped:
+    /// it makes nothing, calls nobody back, and ends as failed so that whoever waits for it goes on.
+    /// </summary>
     public void Release(AssetHandle handle)
     {
         if (!handle.IsValid)
@@ -161,7 +153,21 @@ public sealed class AssetSystem
         }
         else if (handle.Status == AssetStatus.Pending)
         {
+            pending.Remove(handle);
             LiveHandles--;
+            handle.DropCallbacks();
+            handle.Error = "Released before it finished loading";
+            handle.Status = AssetStatus.Failed;
+        }
+    }
+
+    /// <summary>A destroyed instance, however it went, holds its template no longer.</summary>
+    internal void InstanceDestroyed(GameObject instance)
+    {
+        if (instance.InstanceOf is { } path)
+        {
+            instance.InstanceOf = null;
+            Unhold(path);
         }
     }
 
@@ -200,11 +206,13 @@ public sealed class AssetSystem
 
     private void Complete(AssetHandle handle)
     {
-        LiveHandles--;
+        // Released by an earlier callback of this same end of frame: already counted and ended.
         if (!handle.IsValid)
         {
             return;
         }
+
+        LiveHandles--;
 
         if (!Catalogue.TryGetValue(handle.Key.Path, out var entry) || entry.Template is null)
         {

@@ -289,6 +289,7 @@ public sealed class GameHost : IDisposable
             }
         }
 
+        Assets.InstanceDestroyed(go);
         go.transform.DetachForDestroy();
         objectsRemoved = true;
     }

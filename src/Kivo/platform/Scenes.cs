@@ -33,7 +33,9 @@ public sealed class SceneLoad : IWaitable
         if (FramesDone < FramesNeeded)
         {
             FramesDone++;
-            progress = 0.9f * FramesDone / FramesNeeded;
+
+            // Exactly 0.9 once prepared: game code waits with "progress < 0.9", which rounding must not defeat.
+            progress = FramesDone >= FramesNeeded ? 0.9f : 0.9f * FramesDone / FramesNeeded;
         }
 
         return FramesDone >= FramesNeeded;
