@@ -1,0 +1,333 @@
+using System.Globalization;
+using ChromeOSUtils;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Progress;
+
+namespace Kivo.Scenes;
+
+/// <summary>
+/// The run's scene flow: changes scenes in the background behind the fade screen, and keeps what outlasts a
+/// scene (the current level, the levels of the theme being played, the display options).
+/// </summary>
+public sealed class SceneLoader : Component
+{
+    /// <summary>The live scene loader, or null while there is none.</summary>
+    public static SceneLoader? instance;
+
+    /// <summary>The fade screen's animation controller; its flag "Load" covers (true) and uncovers (false).</summary>
+    public Animator? animator;
+
+    private int scene;
+
+    private float waitTime;
+
+    /// <summary>The number of the level being played in the current theme, from 1.</summary>
+    public int level;
+
+    /// <summary>How many levels the theme being played has.</summary>
+    public int numOfLevels;
+
+    /// <summary>Garden's levels as gathered on entry from the menu.</summary>
+    public List<Level> GardenLevels = [];
+
+    /// <summary>Egyptians' levels as gathered on entry from the menu.</summary>
+    public List<Level> EgyptianLevels = [];
+
+    /// <summary>Romans' levels as gathered on entry from the menu.</summary>
+    public List<Level> RomanLevels = [];
+
+    /// <summary>WinterWonderland's levels as gathered on entry from the menu.</summary>
+    public List<Level> WinterWonderlandLevels = [];
+
+    /// <summary>Dino's levels as gathered on entry from the menu.</summary>
+    public List<Level> DinoLevels = [];
+
+    /// <summary>Space's levels as gathered on entry from the menu.</summary>
+    public List<Level> SpaceLevels = [];
+
+    /// <summary>Eco's levels as gathered on entry from the menu.</summary>
+    public List<Level> EcoLevels = [];
+
+    /// <summary>Birthday's levels as gathered on entry from the menu.</summary>
+    public List<Level> BirthdayLevels = [];
+
+    /// <summary>The scene that was active when the last load started.</summary>
+    public int previousScene;
+
+    /// <summary>Whether theme scenes show the move counter.</summary>
+    public bool moveCounter;
+
+    /// <summary>Whether theme scenes show the sequence viewer (only while the move counter shows too).</summary>
+    public bool sequenceViewer;
+
+    /// <summary>The pending background scene load, or null when no scene change is under way.</summary>
+    public SceneLoad? asyncLoad;
+
+    /// <summary>The fade screen's progress text.</summary>
+    public Text? progressText;
+
+    private string progressWord = string.Empty;
+
+    private bool assetsLoaded = true;
+
+    private const int MenuScene = 2;
+
+    private static readonly (LevelTheme Theme, Func<SceneLoader, List<Level>> Levels)[] PlayLists =
+    [
+        (LevelTheme.Garden, s => s.GardenLevels),
+        (LevelTheme.Egyptians, s => s.EgyptianLevels),
+        (LevelTheme.Romans, s => s.RomanLevels),
+        (LevelTheme.WinterWonderland, s => s.WinterWonderlandLevels),
+        (LevelTheme.Dino, s => s.DinoLevels),
+        (LevelTheme.Space, s => s.SpaceLevels),
+        (LevelTheme.Eco, s => s.EcoLevels),
+        (LevelTheme.Birthday, s => s.BirthdayLevels),
+    ];
+
+    /// <summary>Whether a scene change is under way: from the start of a load until the new scene is uncovered.</summary>
+    public bool IsChangingScene => asyncLoad is not null;
+
+    /// <summary>The word the menu is given when it is entered from a scene.</summary>
+    public static string SceneWord(int sceneIndex) => sceneIndex switch
+    {
+        0 => "Start",
+        _ => LevelTheme.ForScene(sceneIndex)?.MenuWord ?? "Main",
+    };
+
+    /// <summary>The index of the active scene.</summary>
+    public int GetCurrentSceneIndex() => SceneManager.GetActiveSceneIndex();
+
+    /// <summary>Changes to a scene behind the fade screen, after a wait in seconds.</summary>
+    public void LoadScene(int newScene, float newWaitTime)
+    {
+        if (!CanStart(newScene))
+        {
+            return;
+        }
+
+        scene = newScene;
+        waitTime = newWaitTime;
+        StartRoutine(LoadNewScene());
+    }
+
+    /// <summary>Called when the covering animation ends: lets the new scene become active under cover.</summary>
+    public void OnFadeComplete()
+    {
+        if (asyncLoad is null)
+        {
+            // Nothing to reveal: uncover rather than leave the screen covered.
+            Log.Warning("The fade screen covered without a scene change under way");
+            SetLoad(false);
+            return;
+        }
+
+        if (asyncLoad.allowSceneActivation)
+        {
+            return;
+        }
+
+        asyncLoad.allowSceneActivation = true;
+        StartRoutine(StartFadeIn());
+    }
+
+    /// <summary>After a won level: the next level of the theme, or the menu after its last.</summary>
+    public void NextLevel()
+    {
+        if (IsChangingScene)
+        {
+            Log.Warning("A scene change is already under way; the next level request is ignored");
+            return;
+        }
+
+        level++;
+        SetLoad(true);
+        scene = level > numOfLevels ? MenuScene : GetCurrentSceneIndex();
+        waitTime = 0f;
+        StartRoutine(LoadNewScene());
+    }
+
+    /// <summary>Reloads the active scene at once, without the fade screen.</summary>
+    public void RestartLevel()
+    {
+        if (IsChangingScene)
+        {
+            Log.Warning("A scene change is already under way; the restart is ignored");
+            return;
+        }
+
+        SceneManager.LoadScene(GetCurrentSceneIndex());
+    }
+
+    /// <summary>Starts loading the menu scene in the background, held back until the fade screen covers.</summary>
+    public void StartMainMenuLoad()
+    {
+        if (!CanStart(MenuScene))
+        {
+            return;
+        }
+
+        previousScene = GetCurrentSceneIndex();
+        assetsLoaded = true;
+        asyncLoad = SceneManager.LoadSceneAsync(MenuScene);
+        asyncLoad.allowSceneActivation = false;
+    }
+
+    /// <summary>Covers the display; the covering animation then lets the menu scene become active.</summary>
+    public void FinishMainMenuLoad() => SetLoad(true);
+
+    /// <summary>Records whether the scene being loaded is ready to be shown.</summary>
+    public void SetAssetsLoaded(bool state) => assetsLoaded = state;
+
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        if (instance.Exists() && instance != this)
+        {
+            GameObject.Destroy(gameObject);
+        }
+        else
+        {
+            instance = this;
+            GameObject.DontDestroyOnLoad(gameObject);
+        }
+
+        Screen.orientation = ChromeOSDetection.IsRunningInChomeOS() ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start()
+    {
+        if (instance != this)
+        {
+            // A duplicate on its way out must not start a second launch.
+            return;
+        }
+
+        progressWord = progressText?.text ?? string.Empty;
+        moveCounter = ReadOption("moveCounter");
+        sequenceViewer = ReadOption("sequenceViewer");
+        scene = MenuScene;
+        waitTime = 2f;
+        StartRoutine(LoadNewScene());
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDestroy()
+    {
+        if (instance == this)
+        {
+            instance = null;
+        }
+    }
+
+    private static bool ReadOption(string key)
+    {
+        if (StoredSettings.HasKey(key))
+        {
+            return StoredSettings.GetInt(key) > 0;
+        }
+
+        StoredSettings.SetInt(key, 1);
+        return true;
+    }
+
+    private bool CanStart(int target)
+    {
+        if (IsChangingScene)
+        {
+            Log.Warning($"A scene change is already under way; the request for scene {target} is ignored");
+            return false;
+        }
+
+        if (!GameHost.Current.Scenes.Has(target))
+        {
+            Log.Warning($"There is no scene {target} to load");
+            return false;
+        }
+
+        return true;
+    }
+
+    private IEnumerator<Wait> LoadNewScene()
+    {
+        previousScene = GetCurrentSceneIndex();
+        if (previousScene == MenuScene && LevelTheme.ForScene(scene) is { } theme)
+        {
+            GatherLevels(LevelLoader.FindActive(theme), PlayList(theme));
+        }
+
+        assetsLoaded = scene == MenuScene;
+        var load = SceneManager.LoadSceneAsync(scene);
+        load.allowSceneActivation = false;
+        asyncLoad = load;
+
+        yield return Wait.Seconds(waitTime);
+        WriteProgress(load.progress);
+        while (load.progress < 0.9f)
+        {
+            WriteProgress(load.progress);
+            yield return Wait.NextFrame;
+        }
+
+        // A fade-in that already ran to its end owns the screen now; covering again would leave it covered.
+        if (asyncLoad == load)
+        {
+            SetLoad(true);
+        }
+    }
+
+    private IEnumerator<Wait> StartFadeIn()
+    {
+        var load = asyncLoad!;
+        SetProgressText("99");
+        while (!load.isDone || !assetsLoaded)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        SetLoad(false);
+        asyncLoad = null;
+        if (GetCurrentSceneIndex() == MenuScene)
+        {
+            var menu = GameObject.FindObjectOfType<MainMenuController>();
+            if (menu is null)
+            {
+                Log.Warning("The menu scene has no menu controller");
+            }
+            else
+            {
+                menu.ChangeToLevelSelect(SceneWord(previousScene));
+            }
+        }
+
+        SceneManager.UnloadUnusedAssets();
+    }
+
+    private List<Level> PlayList(LevelTheme theme) => Array.Find(PlayLists, row => row.Theme == theme).Levels(this);
+
+    private void GatherLevels(IReadOnlyList<ILevelLoader> levelLoaders, List<Level> levels)
+    {
+        levels.Clear();
+        foreach (var loader in levelLoaders)
+        {
+            levels.Add(loader.Level());
+        }
+
+        numOfLevels = levels.Count;
+        LevelOrder.Sort(levels);
+    }
+
+    private void WriteProgress(float progress) =>
+        SetProgressText(((int)MathF.Floor(progress * 100f)).ToString(CultureInfo.InvariantCulture));
+
+    private void SetProgressText(string percent)
+    {
+        if (progressText is not null)
+        {
+            progressText.text = progressWord + " " + percent + "%";
+        }
+    }
+
+    private void SetLoad(bool value) => animator?.SetBool("Load", value);
+}

@@ -1,0 +1,390 @@
+using ChromeOSUtils;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Progress;
+using Kivo.Scenes;
+
+namespace Kivo.Tests.Scenes;
+
+[Collection("engine")]
+public sealed class SceneFlowTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static readonly Dictionary<string, Func<SceneLoader, List<Level>>> PlayLists = new()
+    {
+        ["Garden"] = s => s.GardenLevels,
+        ["Egyptians"] = s => s.EgyptianLevels,
+        ["Romans"] = s => s.RomanLevels,
+        ["WinterWonderland"] = s => s.WinterWonderlandLevels,
+        ["Dino"] = s => s.DinoLevels,
+        ["Space"] = s => s.SpaceLevels,
+        ["Eco"] = s => s.EcoLevels,
+        ["Birthday"] = s => s.BirthdayLevels,
+    };
+
+    public static TheoryData<string> ThemeNames() => [.. PlayLists.Keys];
+
+    [Fact]
+    public void FirstLaunchWaitsTwoSecondsThenOpensTheStartMenuWithBothOptionsStoredAsOne()
+    {
+        using var game = new GameFixture();
+        game.Host.Scenes.Activate(0);
+        game.Host.Step(Frame);
+        game.Host.Step(1f);
+        game.Host.Step(0.99f);
+
+        Assert.Equal(0, game.Active);
+        Assert.False(game.LoadFlag);
+        Assert.Equal("Loading", game.ProgressText);
+
+        // The menu had loaded as far as it can during the wait: one text, and the cover starts in that frame.
+        game.Host.Step(0.01f);
+        Assert.True(game.LoadFlag);
+        Assert.Equal("Loading 90%", game.ProgressText);
+
+        game.Settle(2);
+        Assert.True(game.Loader.moveCounter);
+        Assert.True(game.Loader.sequenceViewer);
+        Assert.Equal(["moveCounter=1", "sequenceViewer=1"], File.ReadAllLines(Path.Combine(game.Folder, "settings.txt")).Order());
+        Assert.True(game.Menu.StartMenu!.activeSelf);
+        Assert.False(game.Menu.MainMenu!.activeSelf);
+        Assert.All(game.Menu.LevelSelects, p => Assert.False(p.activeSelf));
+        Assert.Equal(0, game.Loader.previousScene);
+    }
+
+    [Theory]
+    [InlineData(0, 5, false, true)]
+    [InlineData(5, 0, true, false)]
+    [InlineData(-3, 1, false, true)]
+    public void StoredOptionsAboveZeroReadAsOnAndStayAsStored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
+    {
+        using var game = new GameFixture();
+        StoredSettings.SetInt("moveCounter", storedMoveCounter);
+        StoredSettings.SetInt("sequenceViewer", storedSequenceViewer);
+        StoredSettings.Reload();
+
+        game.Launch();
+
+        Assert.Equal(moveCounter, game.Loader.moveCounter);
+        Assert.Equal(sequenceViewer, game.Loader.sequenceViewer);
+        StoredSettings.Reload();
+        Assert.Equal(storedMoveCounter, StoredSettings.GetInt("moveCounter"));
+        Assert.Equal(storedSequenceViewer, StoredSettings.GetInt("sequenceViewer"));
+    }
+
+    [Fact]
+    public void ASceneChangeGoesFromLoadingThroughCoveringAndActivatingBackToIdle()
+    {
+        using var game = new GameFixture(themeLoadFrames: 4);
+        game.Launch();
+        game.Menu.ChangeToLevelSelect("Dino");
+        var trace = new List<(string State, int Scene, string? Text)>();
+        game.Host.QueueInput(() => game.Loaders("Dino")[0].LoadLevel());
+        do
+        {
+            game.Host.Step(Frame);
+            var entry = (State(game), game.Active, game.ProgressText);
+            if (trace.Count == 0 || trace[^1] != entry)
+            {
+                trace.Add(entry);
+            }
+        }
+        while (!game.Idle && trace.Count < 50);
+
+        Assert.Equal(
+            [
+                ("loading", 2, "Loading 99%"),
+                ("loading", 2, "Loading 22%"),
+                ("loading", 2, "Loading 45%"),
+                ("loading", 2, "Loading 67%"),
+                ("covering", 2, "Loading 67%"),
+                ("activating", 7, "Loading 99%"),
+                ("idle", 7, "Loading 99%"),
+            ],
+            trace);
+    }
+
+    [Fact]
+    public void TheFadeScreenStaysUntilTheNewSceneReportsReady()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.ThemeReportsReady = false;
+        game.Menu.ChangeToLevelSelect("Romans");
+        game.Host.QueueInput(() => game.Loaders("Romans")[0].LoadLevel());
+        Assert.True(game.Host.RunUntil(() => game.Active == 5, 200));
+        game.Host.RunFrames(120);
+
+        Assert.Equal("activating", State(game));
+        Assert.Equal("Loading 99%", game.ProgressText);
+        Assert.Equal(1f, game.Loader.animator!.gameObject.GetComponent<CanvasGroup>()!.alpha);
+
+        game.Loader.SetAssetsLoaded(true);
+        game.Host.Step(Frame);
+        Assert.True(game.Idle);
+    }
+
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void EnteringAThemeFromTheMenuGathersItsLevelsInOrder(string theme)
+    {
+        using var game = new GameFixture { MenuLevels = [3, 1, 2] };
+        game.Launch();
+        game.Menu.ChangeToLevelSelect(Array.Find(GameFixture.Themes, t => t.Theme == theme).Word);
+        var masks = game.Loaders(theme).ToDictionary(l => l.levelNumber, l => l.GridLayout);
+
+        game.Play(theme, 2);
+
+        var levels = PlayLists[theme](game.Loader);
+        Assert.Equal([1, 2, 3], levels.Select(l => l.levelNumber));
+        Assert.Equal([masks[1], masks[2], masks[3]], levels.Select(l => l.GridLayout));
+        Assert.Equal(3, game.Loader.numOfLevels);
+        Assert.Equal(2, game.Loader.level);
+        Assert.Equal(GameFixture.SceneOf(theme), game.Active);
+        Assert.All(PlayLists.Where(p => p.Key != theme), p => Assert.Empty(p.Value(game.Loader)));
+    }
+
+    [Fact]
+    public void RestartsAndNextLevelsKeepTheLevelsGatheredOnEntry()
+    {
+        using var game = new GameFixture { MenuLevels = [2, 4, 1, 3] };
+        game.Launch();
+        game.Play("Dino", 1);
+        var gathered = game.Loader.DinoLevels.ToArray();
+
+        game.Loader.LoadScene(7, 0f);
+        game.Settle(7);
+        game.Loader.NextLevel();
+        game.Settle(7);
+        game.Loader.RestartLevel();
+        game.Host.Step(Frame);
+
+        Assert.Equal(4, game.Builds[7]);
+        Assert.Equal(2, game.Loader.level);
+        Assert.Equal(4, game.Loader.numOfLevels);
+        Assert.Equal(gathered, game.Loader.DinoLevels);
+    }
+
+    [Fact]
+    public void RestartLevelReloadsTheSceneAtOnceWithoutTheFade()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.Play("Eco", 1);
+        var camera = Camera.main;
+
+        game.Loader.RestartLevel();
+        Assert.True(camera.Exists());
+        game.Host.Step(Frame);
+
+        Assert.False(camera.Exists());
+        Assert.NotNull(Camera.main);
+        Assert.True(game.Idle);
+        Assert.Equal(2, game.Builds[8]);
+    }
+
+    [Theory]
+    [InlineData(3, 4, 2)]
+    [InlineData(2, 3, 7)]
+    public void NextLevelGoesOnInTheThemeOrBackToItsLevelSelectAfterTheLast(int won, int next, int scene)
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.Play("Dino", won);
+
+        game.Loader.NextLevel();
+        Assert.True(game.LoadFlag);
+        game.Settle(scene);
+
+        Assert.Equal(next, game.Loader.level);
+        if (scene == 2)
+        {
+            Assert.Equal(["Dino Level Select"], game.Menu.LevelSelects.Where(p => p.activeSelf).Select(p => p.name));
+            Assert.Equal(3, GameState.instance!.DinoLevels.Count);
+        }
+    }
+
+    [Theory]
+    [InlineData(0, "Start")]
+    [InlineData(1, "Main")]
+    [InlineData(2, "Main")]
+    [InlineData(3, "Garden")]
+    [InlineData(4, "Egyptians")]
+    [InlineData(5, "Romans")]
+    [InlineData(6, "Winter")]
+    [InlineData(7, "Dino")]
+    [InlineData(8, "Eco")]
+    [InlineData(9, "Space")]
+    [InlineData(10, "Birthday")]
+    [InlineData(11, "Main")]
+    [InlineData(-1, "Main")]
+    public void EachSceneHasItsWordForTheMenu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
+
+    [Fact]
+    public void ReturningFromWinterWonderlandOpensItsLevelSelect()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.Play("WinterWonderland", 1);
+
+        game.Loader.LoadScene(2, 0f);
+        game.Settle(2);
+
+        Assert.Equal(6, game.Loader.previousScene);
+        Assert.Equal(["Winter Wonderland Level Select"], game.Menu.LevelSelects.Where(p => p.activeSelf).Select(p => p.name));
+    }
+
+    [Fact]
+    public void ReloadingTheMenuFromItselfOpensTheMainMenu()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+
+        game.Loader.LoadScene(2, 0f);
+        game.Settle(2);
+
+        Assert.Equal(2, game.Builds[2]);
+        Assert.True(game.Menu.MainMenu!.activeSelf);
+        Assert.False(game.Menu.StartMenu!.activeSelf);
+    }
+
+    [Fact]
+    public void ASecondRequestDuringAChangeIsIgnoredAndTheFirstCompletes()
+    {
+        using var game = new GameFixture(themeLoadFrames: 3);
+        game.Launch();
+        game.Menu.ChangeToLevelSelect("Dino");
+        var dino = game.Loaders("Dino");
+        game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 1)!.LoadLevel());
+        game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 3)!.LoadLevel());
+        game.Host.Step(Frame);
+        game.Host.RunUntil(() => game.LoadFlag, 100);
+        game.Loader.LoadScene(9, 0f);
+        game.Loader.NextLevel();
+        game.Loader.RestartLevel();
+
+        game.Settle(7);
+
+        Assert.Equal(1, game.Loader.level);
+        Assert.Equal(1, game.Builds[7]);
+        Assert.Equal(4, game.Warnings.Count(w => w.Contains("already under way", StringComparison.Ordinal)));
+        game.Host.RunFrames(60);
+        Assert.True(game.Idle);
+        Assert.Equal(0f, game.Loader.animator!.gameObject.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
+    public void ACoverWithoutAPendingChangeUncoversAgain()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+
+        game.Loader.FinishMainMenuLoad();
+        game.Host.RunFrames(60);
+
+        Assert.True(game.Idle);
+        Assert.Equal(2, game.Active);
+        Assert.Single(game.Warnings);
+    }
+
+    [Fact]
+    public void ARequestForASceneThatDoesNotExistIsRefused()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+
+        game.Loader.LoadScene(12, 0f);
+
+        Assert.True(game.Idle);
+        Assert.Single(game.Warnings);
+    }
+
+    [Fact]
+    public void TheMenuCanBeLoadedInTheBackgroundAndShownOnRequest()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.Play("Space", 1);
+
+        game.Loader.StartMainMenuLoad();
+        game.Host.RunFrames(30);
+        Assert.Equal(9, game.Active);
+        Assert.Equal(0.9f, game.Loader.asyncLoad!.progress);
+        Assert.False(game.LoadFlag);
+
+        game.Loader.FinishMainMenuLoad();
+        game.Settle(2);
+        Assert.Equal(["Space Level Select"], game.Menu.LevelSelects.Where(p => p.activeSelf).Select(p => p.name));
+    }
+
+    [Fact]
+    public void ALoadSceneComponentAsksForItsSceneOnItsFirstFrameOrWhenPressed()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        var idle = new GameObject("Idle").AddComponent<LoadScene>();
+        idle.scene = 1;
+        var onStart = new GameObject("On start").AddComponent<LoadScene>();
+        onStart.loadOnStart = true;
+        onStart.scene = 1;
+        onStart.waitTime = 1;
+
+        game.Host.Step(Frame);
+        Assert.True(game.Loader.IsChangingScene);
+        game.Host.Step(0.98f);
+        Assert.False(game.LoadFlag);
+        game.Settle(1);
+
+        game.Loader.LoadScene(2, 0f);
+        game.Settle(2);
+        Assert.True(game.Menu.MainMenu!.activeSelf);
+        Assert.Empty(game.Warnings);
+    }
+
+    [Fact]
+    public void LoadingTheStartSceneAgainKeepsTheFirstSceneLoaderAndGameState()
+    {
+        using var game = new GameFixture();
+        game.Launch();
+        game.Play("Garden", 2);
+        var loader = game.Loader;
+        var state = GameState.instance;
+        var garden = state!.GardenLevels;
+
+        loader.LoadScene(0, 0f);
+        game.Settle(0);
+        game.Host.RunFrames(200);
+
+        Assert.Same(loader, SceneLoader.instance);
+        Assert.Same(state, GameState.instance);
+        Assert.Same(garden, state.GardenLevels);
+        Assert.Single(GameObject.FindObjectsOfType<SceneLoader>());
+        Assert.Single(GameObject.FindObjectsOfType<GameState>());
+        Assert.Equal(2, loader.level);
+        Assert.Equal(0, game.Active);
+        Assert.True(game.Idle);
+    }
+
+    [Theory]
+    [InlineData(ScreenOrientation.LandscapeLeft, true, ScreenOrientation.LandscapeLeft)]
+    [InlineData(ScreenOrientation.Portrait, false, ScreenOrientation.Portrait)]
+    [InlineData(null, true, ScreenOrientation.LandscapeLeft)]
+    public void OnTheDesktopTheAskedLayoutDecidesTheOrientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
+    {
+        using var game = new GameFixture();
+        Screen.requestedOrientation = asked;
+        Screen.orientation = orientation == ScreenOrientation.Portrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
+        Assert.Equal(chromeOS, ChromeOSDetection.IsRunningInChomeOS());
+        game.Host.Scenes.Activate(0);
+        Assert.Equal(orientation, Screen.orientation);
+    }
+
+    private static string State(GameFixture game) => game.Loader.asyncLoad switch
+    {
+        null => game.LoadFlag ? "covered" : "idle",
+        { allowSceneActivation: true } => "activating",
+        _ => game.LoadFlag ? "covering" : "loading",
+    };
+}
