@@ -17,8 +17,12 @@ public static class Files
         }
     }
 
-    /// <summary>Chooses the data folder (the --data-dir option, or a test's own folder).</summary>
-    public static void UseDataFolder(string path) => dataPath = Path.GetFullPath(path);
+    /// <summary>Chooses the data folder (the --data-dir option, or a test's own folder); settings are read from it anew.</summary>
+    public static void UseDataFolder(string path)
+    {
+        dataPath = Path.GetFullPath(path);
+        StoredSettings.Reload();
+    }
 
     /// <summary>Makes sure the data folder exists; false (with a warning) when it cannot be made.</summary>
     public static bool EnsureDataFolder()

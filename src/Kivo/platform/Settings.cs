@@ -55,6 +55,7 @@ public static class StoredSettings
                 return result;
             }
 
+            var unreadable = 0;
             foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
             {
                 if (line.Length == 0)
@@ -65,11 +66,17 @@ public static class StoredSettings
                 var eq = line.IndexOf('=');
                 if (eq <= 0 || !int.TryParse(line.AsSpan(eq + 1), NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
                 {
-                    Log.Warning($"Settings file {path} has an unreadable line; using defaults for it");
+                    unreadable++;
                     continue;
                 }
 
                 result[line[..eq]] = v;
+            }
+
+            // One line for the whole file: a garbled file would otherwise flood the log.
+            if (unreadable > 0)
+            {
+                Log.Warning($"Settings file {path} has {unreadable} unreadable line(s); using defaults for them");
             }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
