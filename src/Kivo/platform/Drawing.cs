@@ -95,7 +95,7 @@ public static class FrameDrawing
                 rt.rect = new Rect(0, 0, screen.X / k, screen.Y / k);
             }
 
-            foreach (var child in canvas.transform.Children)
+            foreach (var child in canvas.transform.ChildList)
             {
                 LayoutElement(child.gameObject, canvasRect, k, k);
             }
@@ -116,7 +116,7 @@ public static class FrameDrawing
         Layout(host);
         foreach (var canvas in Canvases)
         {
-            foreach (var child in canvas.transform.Children)
+            foreach (var child in canvas.transform.ChildList)
             {
                 CollectUi(child.gameObject, list, 1f);
             }
@@ -130,7 +130,7 @@ public static class FrameDrawing
         Button? hit = null;
         foreach (var canvas in Canvases)
         {
-            foreach (var child in canvas.transform.Children)
+            foreach (var child in canvas.transform.ChildList)
             {
                 HitTest(child.gameObject, point, null, ref hit, clip: null);
             }
@@ -142,7 +142,7 @@ public static class FrameDrawing
     private static void CollectCanvases(GameHost host)
     {
         Canvases.Clear();
-        foreach (var go in host.Objects)
+        foreach (var go in host.ObjectList)
         {
             if (!go.IsDestroyed && go.activeInHierarchy && go.GetComponent<Canvas>() is { } c)
             {
@@ -203,7 +203,7 @@ public static class FrameDrawing
         }
 
         PlaceChildren(go, own, parentK);
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
         {
             LayoutElement(child.gameObject, own, parentK, canvasK);
         }
@@ -216,7 +216,7 @@ public static class FrameDrawing
             var columns = Math.Max(1, grid.columns);
             var index = 0;
             var count = ActiveChildren(go);
-            foreach (var child in go.transform.Children)
+            foreach (var child in go.transform.ChildList)
             {
                 var crt = child.gameObject.GetComponent<RectTransform>();
                 if (crt is null || !child.gameObject.activeSelf)
@@ -242,7 +242,7 @@ public static class FrameDrawing
         {
             var x = (float)row.padding.left;
             var height = own.height / k;
-            foreach (var child in go.transform.Children)
+            foreach (var child in go.transform.ChildList)
             {
                 var crt = child.gameObject.GetComponent<RectTransform>();
                 if (crt is null || !child.gameObject.activeSelf)
@@ -278,7 +278,7 @@ public static class FrameDrawing
     {
         var width = (float)(row.padding.left + row.padding.right);
         var n = 0;
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
         {
             if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } crt)
             {
@@ -293,7 +293,7 @@ public static class FrameDrawing
     private static int ActiveChildren(GameObject go)
     {
         var n = 0;
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
         {
             if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is not null)
             {
@@ -307,7 +307,7 @@ public static class FrameDrawing
     private static void CollectSprites(GameHost host, Camera camera, DrawList list)
     {
         Renderers.Clear();
-        foreach (var go in host.Objects)
+        foreach (var go in host.ObjectList)
         {
             if (go.IsDestroyed || !go.activeInHierarchy)
             {
@@ -401,7 +401,7 @@ public static class FrameDrawing
             list.Items.Add(new DrawItem { Kind = DrawKind.ClipBegin, Rect = rect, Source = go });
         }
 
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
         {
             CollectUi(child.gameObject, list, alpha);
         }
@@ -441,7 +441,7 @@ public static class FrameDrawing
             }
         }
 
-        foreach (var child in go.transform.Children)
+        foreach (var child in go.transform.ChildList)
         {
             HitTest(child.gameObject, point, button, ref hit, clip);
         }

@@ -68,6 +68,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Every scene object that is not destroyed, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
 
+    /// <summary>The objects as the list itself, for the engine's per-frame walks (no enumerator objects).</summary>
+    internal List<GameObject> ObjectList => objects;
+
     /// <summary>Queues work for the next frame's input step (button presses, key presses).</summary>
     public void QueueInput(Action action) => inputQueue.Add(action);
 

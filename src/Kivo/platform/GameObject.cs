@@ -90,7 +90,7 @@ public sealed class GameObject
             return own;
         }
 
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             var found = child.gameObject.GetComponentInChildren<T>(includeInactive);
             if (found is not null)
@@ -119,7 +119,7 @@ public sealed class GameObject
             }
         }
 
-        foreach (var child in transform.Children)
+        foreach (var child in transform.ChildList)
         {
             child.gameObject.GetComponentsInChildren(results, includeInactive);
         }

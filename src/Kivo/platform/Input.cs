@@ -49,6 +49,7 @@ public enum Key
 public sealed class FrameInput
 {
     private readonly List<Vector2> clicks = [];
+    private readonly List<Vector2> frameClicks = [];
     private readonly List<(Key Key, bool Shift)> keys = [];
     private readonly List<(Key Key, bool Shift)> frameKeys = [];
 
@@ -102,9 +103,11 @@ public sealed class FrameInput
             return;
         }
 
-        var now = clicks.ToArray();
+        // A press may queue further clicks; those belong to the next frame.
+        frameClicks.Clear();
+        frameClicks.AddRange(clicks);
         clicks.Clear();
-        foreach (var point in now)
+        foreach (var point in frameClicks)
         {
             FrameDrawing.ButtonAt(host, point)?.Press();
         }

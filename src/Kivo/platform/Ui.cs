@@ -185,9 +185,11 @@ public sealed class Button : Component
         }
 
         PressedUntil = GameHost.Current.ElapsedTime + 0.12;
-        foreach (var action in onClick.ToArray())
+        // Operations bound during the press wait for the next one.
+        var count = onClick.Count;
+        for (var i = 0; i < count && i < onClick.Count; i++)
         {
-            action();
+            onClick[i]();
         }
     }
 }
