@@ -1,0 +1,198 @@
+using System.Globalization;
+using System.Numerics;
+using Kivo.Platform;
+using Kivo.Scenes;
+using Kivo.Themes;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Program;
+
+/// <summary>Shows the program as a move count and as a row of command icons in a scrolling strip.</summary>
+public sealed class SequenceViewerController : Component
+{
+    private int numOfMoves;
+    private Text? numberOfMovesText;
+
+    /// <summary>Template of one icon: an image on itself or a child, and a rectangle.</summary>
+    public ObjectTemplate? movePrefab;
+
+    /// <summary>The strip's content, which lays the icons out in a row.</summary>
+    public GameObject? contentView;
+
+    /// <summary>Picture of Forward.</summary>
+    public Sprite? upImage;
+
+    /// <summary>Picture of Backward.</summary>
+    public Sprite? downImage;
+
+    /// <summary>Picture of Left.</summary>
+    public Sprite? leftImage;
+
+    /// <summary>Picture of Right.</summary>
+    public Sprite? rightImage;
+
+    /// <summary>Picture of Pause.</summary>
+    public Sprite? pauseImage;
+
+    /// <summary>The scrolling strip.</summary>
+    public GameObject? scrollView;
+
+    /// <summary>The strip's animation controller (flag "show").</summary>
+    public Animator? scrollViewAnimator;
+
+    /// <summary>The icons now shown, the blank trailing slot last.</summary>
+    public List<GameObject> moveElements = [];
+
+    /// <summary>Shows the strip if it is hidden and hides it if it is shown.</summary>
+    public void toggleSequenceViewer()
+    {
+        scrollView?.SetActive(true);
+        if (scrollViewAnimator is not null)
+        {
+            scrollViewAnimator.SetBool("show", !scrollViewAnimator.GetBool("show"));
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start() => numberOfMovesText = gameObject.GetComponentInChildren<Text>(includeInactive: true);
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        var program = KivoController.instance.Exists() ? KivoController.instance.InstructionsController : null;
+        if (!program.Exists())
+        {
+            return;
+        }
+
+        var n = program.Instructions.Count;
+        if (n == numOfMoves)
+        {
+            return;
+        }
+
+        numOfMoves = n;
+        numberOfMovesText?.text = n.ToString(CultureInfo.InvariantCulture);
+        Rebuild(program.Instructions);
+    }
+
+    private void Rebuild(List<Instruction> instructions)
+    {
+        foreach (var element in moveElements)
+        {
+            // Hidden at once so the row does not show the old icons for the rest of the frame.
+            element.SetActive(false);
+            GameObject.Destroy(element);
+        }
+
+        moveElements.Clear();
+        if (movePrefab is null || contentView is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < numOfMoves; i++)
+        {
+            var icon = GameObject.Instantiate(movePrefab, Vector3.Zero, Quaternion.Identity, contentView.transform);
+            moveElements.Add(icon);
+            icon.GetComponentInChildren<Image>(includeInactive: true)?.sprite = SpriteOf(instructions[i]);
+        }
+
+        var blank = GameObject.Instantiate(movePrefab, Vector3.Zero, Quaternion.Identity, contentView.transform);
+        moveElements.Add(blank);
+        blank.GetComponent<Image>()?.enabled = false;
+        blank.GetComponent<RectTransform>()?.sizeDelta = new Vector2(120, 50);
+    }
+
+    private Sprite? SpriteOf(Instruction instruction) => instruction switch
+    {
+        Instruction.Forward => upImage,
+        Instruction.Backward => downImage,
+        Instruction.Left => leftImage,
+        Instruction.Right => rightImage,
+        Instruction.Pause => pauseImage,
+        _ => null,
+    };
+}
+
+/// <summary>The sequence viewer's toggle: it can only switch while the move counter is on.</summary>
+public sealed class SequenceViewerButton : Component
+{
+    /// <summary>Picture while the sequence viewer shows.</summary>
+    public Sprite? enabledStateImage;
+
+    /// <summary>Picture while it does not.</summary>
+    public Sprite? disabledStateImage;
+
+    /// <summary>Shows the button's state and, in a theme scene, lets the level manager show or hide the displays.</summary>
+    public void CheckButton()
+    {
+        var flow = SceneLoader.instance;
+        if (flow is null)
+        {
+            return;
+        }
+
+        gameObject.GetComponent<Image>()?.sprite = flow.sequenceViewer && flow.moveCounter ? enabledStateImage : disabledStateImage;
+        if (flow.GetCurrentSceneIndex() >= 3)
+        {
+            GameObject.FindWithTag("Level Manager")?.GetComponent<ILevelManager>()?.CheckMoveAndSequenceViewer();
+        }
+    }
+
+    /// <summary>Switches the sequence viewer, only while the move counter is on, and stores the choice.</summary>
+    public void ToggleSequenceViewer()
+    {
+        var flow = SceneLoader.instance;
+        if (flow is null || !flow.moveCounter)
+        {
+            return;
+        }
+
+        flow.sequenceViewer = !flow.sequenceViewer;
+        StoredSettings.SetInt("sequenceViewer", flow.sequenceViewer ? 1 : 0);
+        CheckButton();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start() => CheckButton();
+}
+
+/// <summary>The move counter's toggle.</summary>
+public sealed class MoveCounterButton : Component
+{
+    /// <summary>Picture while the move counter shows.</summary>
+    public Sprite? enabledStateImage;
+
+    /// <summary>Picture while it does not.</summary>
+    public Sprite? disabledStateImage;
+
+    /// <summary>The sequence viewer's toggle beside this one.</summary>
+    public SequenceViewerButton? sequenceViewerButton;
+
+    /// <summary>Switches the move counter, stores the choice and refreshes both toggles.</summary>
+    public void ToggleMoveCounter()
+    {
+        var flow = SceneLoader.instance;
+        if (flow is null)
+        {
+            return;
+        }
+
+        flow.moveCounter = !flow.moveCounter;
+        StoredSettings.SetInt("moveCounter", flow.moveCounter ? 1 : 0);
+        CheckButton();
+        sequenceViewerButton?.CheckButton();
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start() => CheckButton();
+
+    private void CheckButton()
+    {
+        if (SceneLoader.instance is { } flow)
+        {
+            gameObject.GetComponent<Image>()?.sprite = flow.moveCounter ? enabledStateImage : disabledStateImage;
+        }
+    }
+}

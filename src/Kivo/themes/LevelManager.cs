@@ -1,0 +1,450 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Progress;
+using Kivo.Scenes;
+
+namespace Kivo.Themes;
+
+/// <summary>
+/// The level manager of a theme scene: builds the level the player chose from the scene flow's records, places
+/// robot, enemies, goal, collectables and decorations, and answers the level's outcome. The eight theme
+/// managers are this one implementation, each with its own row of <see cref="ManagerTheme"/>.
+/// </summary>
+public abstract class LevelManager : Component, ILevelManager
+{
+    private readonly Dictionary<AssetKey, AssetHandle> _asyncOperationHandles = [];
+
+    /// <summary>A manager for a theme's row.</summary>
+    protected LevelManager(ManagerTheme theme) => Theme = theme;
+
+    /// <summary>The theme's row.</summary>
+    public ManagerTheme Theme { get; }
+
+    /// <summary>The robot now on the board (named "Kivo").</summary>
+    public GameObject? Kivo;
+
+    /// <summary>The tile on which the robot starts.</summary>
+    public GameObject? StartGrid;
+
+    /// <summary>The goal placed for this level.</summary>
+    public GameObject? Goal;
+
+    /// <summary>The collectables placed, in placement order.</summary>
+    public List<GameObject> Collectables = [];
+
+    /// <summary>Template of the robot.</summary>
+    public ObjectTemplate? KivoPrefab;
+
+    /// <summary>Template of the goal.</summary>
+    public ObjectTemplate? GoalPrefab;
+
+    /// <summary>Template of a collectable.</summary>
+    public ObjectTemplate? CollectablePrefab;
+
+    /// <summary>Template of a wall.</summary>
+    public ObjectTemplate? WallPrefab;
+
+    /// <summary>Template of a door.</summary>
+    public ObjectTemplate? DoorPrefab;
+
+    /// <summary>Template of a key.</summary>
+    public ObjectTemplate? KeyPrefab;
+
+    /// <summary>Template of an enemy robot.</summary>
+    public ObjectTemplate? EnemyPrefab;
+
+    /// <summary>The success modal.</summary>
+    public GameObject? SuccessModal;
+
+    /// <summary>The hint modal of the first levels.</summary>
+    public GameObject? Level1Modal;
+
+    /// <summary>The move counter; it carries a UI button.</summary>
+    public GameObject? moveCounter;
+
+    /// <summary>The sequence viewer.</summary>
+    public GameObject? sequenceViewer;
+
+    /// <summary>The scene's program.</summary>
+    public InstructionsController? InstructionsController;
+
+    /// <summary>The theme's tile pictures.</summary>
+    public List<Sprite> GridSprites = [];
+
+    /// <summary>A picture that replaces the robot's own, in themes that have one; none keeps the template's.</summary>
+    internal Sprite? KivoSprite;
+
+    /// <inheritdoc/>
+    public int currentLevel { get; set; }
+
+    /// <inheritdoc/>
+    public List<Sprite> GridTiles { get; set; } = [];
+
+    /// <inheritdoc/>
+    public List<Wall> Walls { get; set; } = [];
+
+    /// <summary>The handles of the decorations' template loads, by key.</summary>
+    internal IReadOnlyDictionary<AssetKey, AssetHandle> DecorationHandles => _asyncOperationHandles;
+
+    private static SceneLoader Flow => SceneLoader.instance ?? throw new InvalidOperationException("No scene loader is running.");
+
+    private Level Record => Theme.PlayList(Flow)[Flow.level - 1];
+
+    /// <inheritdoc/>
+    public IEnumerator<Wait> Success()
+    {
+        // The win runs on the manager, so that it completes even if an enemy removes the robot meanwhile.
+        var win = StartRoutine(Win());
+        yield return Wait.For(win);
+    }
+
+    /// <inheritdoc/>
+    public void RestartLevel() => Flow.LoadScene(Theme.SceneIndex, 0f);
+
+    /// <inheritdoc/>
+    public void NextLevel() => Flow.NextLevel();
+
+    /// <inheritdoc/>
+    public void HitEnemy()
+    {
+        if (!Theme.ReplacesRobotOnHit)
+        {
+            Log.Warning("There should be no enemies in the garden");
+            return;
+        }
+
+        // Removed at once, so the fresh robot placed next becomes the registered one in this same frame.
+        KivoController.Remove(Kivo);
+        PlaceKivo();
+    }
+
+    /// <inheritdoc/>
+    public void CheckMoveAndSequenceViewer()
+    {
+        var flow = Flow;
+        if (flow.moveCounter)
+        {
+            moveCounter?.SetActive(true);
+            var button = moveCounter?.GetComponent<Button>();
+            if (flow.sequenceViewer)
+            {
+                sequenceViewer?.SetActive(true);
+                button?.enabled = true;
+            }
+            else
+            {
+                sequenceViewer?.SetActive(false);
+                button?.enabled = false;
+            }
+        }
+        else
+        {
+            moveCounter?.SetActive(false);
+            sequenceViewer?.SetActive(false);
+        }
+    }
+
+    /// <summary>Builds the whole level.</summary>
+    public void SetUpLevel()
+    {
+        SuccessModal?.SetActive(false);
+        var flow = Flow;
+        if (flow.level is 1 or 2 or 3)
+        {
+            Level1Modal?.SetActive(true);
+        }
+
+        var list = Theme.PlayList(flow);
+        if (flow.level < 1 || flow.level > list.Count)
+        {
+            Log.Warning($"{Theme.Name} has no level {flow.level}; back to the menu");
+            StartRoutine(BackToMenu());
+            return;
+        }
+
+        var record = Record;
+        var grid = GridGenerator.instance ?? throw new InvalidOperationException("The theme scene has no grid builder.");
+        grid.GridLayout = record.GridLayout;
+        grid.GenerateGrid(GridTiles, record.showTileImage);
+        if (Theme.WallsAndDoors && record.Walls is { Count: > 0 } walls && WallPrefab is not null)
+        {
+            grid.GenerateGridWalls(walls, WallPrefab);
+        }
+
+        if (Theme.WallsAndDoors && record.Doors is { Count: > 0 } doors && DoorPrefab is not null && KeyPrefab is not null)
+        {
+            grid.GenerateGridDoors(doors, DoorPrefab, KeyPrefab);
+        }
+
+        if (Theme.Enemies && record.Enemies is { Count: > 0 })
+        {
+            PlaceEnemies();
+        }
+
+        PlaceKivo();
+        if (Theme.Goal)
+        {
+            PlaceGoal();
+        }
+
+        if (Theme.Collectables)
+        {
+            PlaceCollectables();
+        }
+
+        PlaceDecorations();
+        if (Theme.DisplayCheck)
+        {
+            CheckMoveAndSequenceViewer();
+        }
+    }
+
+    /// <summary>Places the level's enemies under "Generated Enemies", each on its start tile.</summary>
+    public void PlaceEnemies()
+    {
+        if (transform.Find("Generated Enemies") is { } old)
+        {
+            GameObject.DestroyImmediate(old.gameObject);
+        }
+
+        var holder = new GameObject("Generated Enemies");
+        holder.transform.SetParent(transform);
+        holder.transform.position = Vector3.Zero;
+        var enemies = Record.Enemies;
+        var grids = GridGenerator.instance?.Grids;
+        for (var i = 0; enemies is not null && grids is not null && EnemyPrefab is not null && i < enemies.Count; i++)
+        {
+            var e = enemies[i];
+            var tile = grids.Find(g => g.gridCoodinates.x == e.startingGrid.x && g.gridCoodinates.y == e.startingGrid.y);
+            if (tile is null)
+            {
+                Log.Warning($"Enemy start {e.startingGrid} is not on the grid");
+                continue;
+            }
+
+            var copy = GameObject.Instantiate(EnemyPrefab, tile.transform.position, Quaternion.Identity, holder.transform);
+            if (copy.GetComponent<EnemeyController>() is { } controller)
+            {
+                controller.enemy = e;
+                controller.currentGrid = tile.transform;
+            }
+        }
+    }
+
+    /// <summary>Places a fresh robot on the start tile with the start heading and the theme's picture.</summary>
+    public void PlaceKivo()
+    {
+        var record = Record;
+        StartGrid = TileAt(record.KivoStartPosition);
+        if (StartGrid is null || KivoPrefab is null)
+        {
+            Log.Warning($"Kivo start {record.KivoStartPosition} is not on the grid");
+            return;
+        }
+
+        Kivo = GameObject.Instantiate(KivoPrefab, StartGrid.transform.position, Quaternion.Identity);
+        Kivo.name = "Kivo";
+        if (Kivo.GetComponent<KivoController>() is { } controller)
+        {
+            controller.currentGrid = StartGrid.transform;
+        }
+
+        if (Theme.StartDirection)
+        {
+            var heading = record.KivoStartDirection switch
+            {
+                "LEFT" => 90f,
+                "RIGHT" => -90f,
+                "DOWN" => 180f,
+                _ => 0f,
+            };
+            Kivo.transform.localRotation = Mathf.Euler(0f, 0f, heading);
+        }
+
+        if (Theme.RobotPicture)
+        {
+            ChangeKivoSprite(Kivo);
+        }
+    }
+
+    /// <summary>Places the goal on its tile.</summary>
+    public void PlaceGoal()
+    {
+        var record = Record;
+        if (record.GoalPosition is not { } position || GoalPrefab is null)
+        {
+            return;
+        }
+
+        var tile = TileAt(position);
+        if (tile is null)
+        {
+            Log.Warning($"Goal {position} is not on the grid");
+            return;
+        }
+
+        Goal = GameObject.Instantiate(GoalPrefab, tile.transform.position, Quaternion.Identity);
+        Goal.name = "Goal";
+    }
+
+    /// <summary>Places a collectable on each of the level's collectable tiles.</summary>
+    public void PlaceCollectables()
+    {
+        var positions = Record.CollectPositions;
+        if (positions is null || CollectablePrefab is null)
+        {
+            return;
+        }
+
+        foreach (var p in positions)
+        {
+            var tile = TileAt(p);
+            if (tile is null)
+            {
+                Log.Warning($"Collectable {p} is not on the grid");
+                continue;
+            }
+
+            var copy = GameObject.Instantiate(CollectablePrefab, tile.transform.position, Quaternion.Identity);
+            copy.name = string.Format(System.Globalization.CultureInfo.InvariantCulture, "Collectable at {0},{1}", p.x, p.y);
+            Collectables.Add(copy);
+        }
+    }
+
+    /// <summary>The theme's delete operation: removes the theme's progress file; nothing in memory changes.</summary>
+    protected void DeleteThemeData() => Theme.RemoveFile();
+
+    /// <summary>Marks the current level complete in the game state's list and saves the theme's file.</summary>
+    protected void RecordCompletion()
+    {
+        var state = GameState.instance;
+        if (state is null)
+        {
+            Log.Warning("No game state to record the level in");
+            return;
+        }
+
+        var list = Theme.ProgressList(state);
+        var index = list.FindIndex(r => r.levelNumber is { } n && n == Flow.level);
+        if (index < 0)
+        {
+            Log.Warning($"{Theme.Name} progress has no level {Flow.level} to mark complete");
+            return;
+        }
+
+        var record = list[index];
+        record.isCompleted = true;
+        list[index] = record;
+        Theme.Save(state);
+    }
+
+    /// <summary>The theme's completion operation, under its own name.</summary>
+    protected abstract void CompleteLevel();
+
+    /// <inheritdoc/>
+    protected internal override void Start() => SetUpLevel();
+
+    private static GameObject? TileAt(Vector2Int p) =>
+        GameObject.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0},{1}", p.x, p.y));
+
+    private IEnumerator<Wait> Win()
+    {
+        yield return Wait.Seconds(0.5f);
+        if (Theme.ClearsOnSuccess)
+        {
+            InstructionsController?.ClearInstructions();
+        }
+
+        CompleteLevel();
+        SuccessModal?.SetActive(true);
+    }
+
+    private IEnumerator<Wait> BackToMenu()
+    {
+        var flow = Flow;
+        flow.SetAssetsLoaded(true);
+        while (flow.asyncLoad is not null)
+        {
+            yield return Wait.NextFrame;
+        }
+
+        flow.LoadScene(2, 0f);
+    }
+
+    private void ChangeKivoSprite(GameObject kivo)
+    {
+        if (KivoSprite is not null && kivo.GetComponent<SpriteRenderer>() is { } renderer)
+        {
+            renderer.sprite = KivoSprite;
+        }
+    }
+
+    private void PlaceDecorations() => StartRoutine(LoadDecorations());
+
+    private IEnumerator<Wait> LoadDecorations()
+    {
+        if (transform.Find("Decorations") is { } old)
+        {
+            GameObject.DestroyImmediate(old.gameObject);
+        }
+
+        var holder = new GameObject("Decorations");
+        holder.transform.position = Vector3.Zero;
+        var handles = new List<AssetHandle>();
+        var assets = GameHost.Current.Assets;
+        foreach (var d in Record.levelDecoration ?? [])
+        {
+            if (d.assetReference is not { } key)
+            {
+                Log.Warning("A decoration without an asset key is left out");
+                continue;
+            }
+
+            var h = assets.LoadAsset(key);
+            _asyncOperationHandles[key] = h;
+            handles.Add(h);
+            var position = new Vector3(d.position.X, d.position.Y, 0f);
+            h.OnCompleted(loaded =>
+            {
+                if (loaded.Status != AssetStatus.Succeeded || holder.IsDestroyed)
+                {
+                    return;
+                }
+
+                assets.InstantiateAsync(key, position, Quaternion.Identity, holder.transform).OnCompleted(made =>
+                {
+                    if (made.Instance is not { } instance)
+                    {
+                        Log.Warning($"Decoration {key} could not be placed: {made.Error}");
+                        return;
+                    }
+
+                    var notify = instance.AddComponent<NotifyOnDestroy>();
+                    notify.Destroyed += Remove;
+                    notify.AssetKey = key;
+                });
+            });
+        }
+
+        foreach (var h in handles)
+        {
+            yield return Wait.For(h);
+        }
+
+        Flow.SetAssetsLoaded(true);
+    }
+
+    private void Remove(AssetKey assetReference, NotifyOnDestroy obj)
+    {
+        var assets = GameHost.Current.Assets;
+        assets.ReleaseInstance(obj.gameObject);
+        if (_asyncOperationHandles.TryGetValue(assetReference, out var handle) && handle.IsValid)
+        {
+            assets.Release(handle);
+        }
+
+        _asyncOperationHandles.Remove(assetReference);
+    }
+}
