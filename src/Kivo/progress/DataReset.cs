@@ -6,10 +6,10 @@ namespace Kivo.Progress;
 /// <summary>The reset button: forgets every theme's saved progress and reloads the scene on show.</summary>
 public sealed class DataReset : Component
 {
-    /// <summary>Removes all eight progress files, then reloads the active scene so its buttons start afresh.</summary>
+    /// <summary>Removes all eight progress files and the run's completions, then reloads the active scene so its buttons start afresh.</summary>
     public void ResetAllLevels()
     {
-        GameState.RemoveAllProgressFiles();
+        GameState.ForgetAllProgress();
         var sceneLoader = SceneLoader.instance;
         if (!sceneLoader.Exists())
         {

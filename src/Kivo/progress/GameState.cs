@@ -111,12 +111,16 @@ public sealed class GameState : Component
     /// <summary>A theme's progress list.</summary>
     public List<Level> LevelsOf(LevelTheme theme) => RowOf(theme).Get(this);
 
-    /// <summary>Deletes every theme's progress file.</summary>
-    internal static void RemoveAllProgressFiles()
+    /// <summary>Deletes every theme's progress file and forgets the completions this run knows of.</summary>
+    internal static void ForgetAllProgress()
     {
         foreach (var row in Themes)
         {
             row.Remove();
+            if (instance.Exists())
+            {
+                row.Get(instance).Clear();
+            }
         }
     }
 
@@ -169,10 +173,20 @@ public sealed class GameState : Component
             return;
         }
 
+        // What this run already knows wins over a fresh button's value, so that completions survive a file that
+        // could not be written; a readable file still has the last word.
+        var known = row.Get(this);
         var levels = new List<Level>(loaders.Length);
         foreach (var loader in loaders)
         {
-            levels.Add(loader.Level());
+            var level = loader.Level();
+            var index = known.FindIndex(k => k.levelNumber is { } n && n == level.levelNumber);
+            if (index >= 0)
+            {
+                level.isCompleted = known[index].isCompleted;
+            }
+
+            levels.Add(level);
         }
 
         LevelOrder.Sort(levels);
