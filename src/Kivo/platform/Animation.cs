@@ -158,8 +158,10 @@ public sealed class Animator : Component
             return;
         }
 
-        Apply(clipNow, Ease(Mathf.Clamp01(t)));
-        if (t >= 1f)
+        // Summed frame times fall a hair short of round durations; like a routine's wait, within 1e-5 s is the end.
+        var ended = clipTime >= clipNow.Duration - 1e-5f;
+        Apply(clipNow, ended ? 1f : Ease(Mathf.Clamp01(t)));
+        if (ended)
         {
             playing = null;
             if (clipNow.EndEvent is { } operation)

@@ -68,7 +68,8 @@ public abstract class Component
     internal void Attach(GameObject go)
     {
         owner = go;
-        Updates = GetType().GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic)?.DeclaringType != typeof(Component);
+        // Only the parameterless Update counts: game code may have helpers of the same name.
+        Updates = GetType().GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
     }
 
     internal void RunAwake()

@@ -22,7 +22,7 @@ public static class StoredSettings
     /// <summary>Stores a number and writes the file.</summary>
     public static void SetInt(string key, int value)
     {
-        if (key.Length == 0 || key.Contains('=') || key.Contains('\n'))
+        if (key.Length == 0 || key.Contains('=') || key.Contains('\n') || key.Contains('\r'))
         {
             Log.Warning($"Setting key not storable: {key}");
             return;

@@ -116,6 +116,23 @@ public sealed class AnimatorTests : EngineTest
         Assert.Equal(["middle.Bounced@135"], Journal);
     }
 
+    [Theory]
+    [InlineData(0.75f, 45)]
+    [InlineData(1f, 60)]
+    [InlineData(2f, 120)]
+    public void A_clip_ends_on_the_frame_its_duration_is_reached(float duration, int frame)
+    {
+        var (_, _, animator) = Tree();
+        var clip = new AnimationClip("Long", duration, new Track(AnimatedProperty.PositionY, 0f, 10f)) { EndEvent = "Covered" };
+        animator.controller = new AnimatorController().OnTrigger("go", clip);
+        animator.SetTrigger("go");
+
+        Host.RunFrames(frame);
+
+        Assert.Equal([$"middle.Covered@{frame}"], Journal);
+        Assert.Equal(10f, animator.transform.localPosition.Y);
+    }
+
     [Fact]
     public void An_inactive_animator_does_not_advance()
     {

@@ -14,6 +14,16 @@ internal sealed class Linker : Component
     }
 }
 
+/// <summary>Has a helper named like the engine's call, as game code may.</summary>
+internal sealed class Overloaded : Component
+{
+    public int updates;
+
+    protected internal override void Update() => Update(1);
+
+    private void Update(int by) => updates += by;
+}
+
 [Collection("engine")]
 public sealed class LifecycleTests : EngineTest
 {
@@ -132,6 +142,16 @@ public sealed class LifecycleTests : EngineTest
         GameObject.Instantiate(template);
 
         Assert.Equal(["built", "waiting.Awake"], Journal);
+    }
+
+    [Fact]
+    public void A_component_with_another_method_named_Update_is_still_updated()
+    {
+        var overloaded = new GameObject("o").AddComponent<Overloaded>();
+
+        Host.RunFrames(3);
+
+        Assert.Equal(3, overloaded.updates);
     }
 
     [Fact]

@@ -64,6 +64,23 @@ public sealed class SettingsTests : IDisposable
         Assert.Single(warnings);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("a=b")]
+    [InlineData("two\nlines")]
+    [InlineData("two\rlines")]
+    public void A_key_that_the_file_cannot_hold_is_refused_with_a_warning_and_the_others_stay(string key)
+    {
+        StoredSettings.SetInt("moves", 1);
+
+        StoredSettings.SetInt(key, 5);
+        StoredSettings.Reload();
+
+        Assert.Single(warnings);
+        Assert.Equal(1, StoredSettings.GetInt("moves"));
+        Assert.False(StoredSettings.HasKey(key));
+    }
+
     [Fact]
     public void A_missing_file_reads_as_no_keys()
     {
