@@ -131,6 +131,7 @@ public abstract class GridRobot : Component
             yield return Wait.For(command);
         }
 
+        Routine? current = null;
         for (var index = 0; ; index++)
         {
             if (run != runCount)
@@ -138,7 +139,7 @@ public abstract class GridRobot : Component
                 yield break;
             }
 
-            if (command is { WasStopped: true })
+            if (current is { WasStopped: true })
             {
                 // The robot was removed or switched off under the command; a later run must be able to start.
                 isMoving = false;
@@ -158,8 +159,8 @@ public abstract class GridRobot : Component
                 yield break;
             }
 
-            command = StartRoutine(Move(list[index]));
-            yield return Wait.For(command);
+            current = command = StartRoutine(Move(list[index]));
+            yield return Wait.For(current);
         }
     }
 

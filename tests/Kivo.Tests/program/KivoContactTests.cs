@@ -1,3 +1,4 @@
+using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
@@ -121,9 +122,12 @@ public sealed class KivoContactTests
         var robot = board.PlaceKivo(1, 1);
 
         board.Go(F, F);
-        var opened = board.FramesUntil(() => board.TileAt(1, 2).forbiddenMoves.Count == 0);
+        board.FramesUntil(() => board.TileAt(1, 2).forbiddenMoves.Count == 0);
+
+        // Open while the robot is still gliding onto the key's tile.
         Assert.Empty(board.TileAt(1, 3).forbiddenMoves);
-        Assert.True(robot.isMoving);
+        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.True(Vector3.Distance(board.Tile(1, 2).transform.position, robot.transform.position) > 0.1f);
 
         board.Run(0.5f - (2 * TestBoard.Frame));
         Assert.True(door.Exists() && key.Exists());
@@ -132,7 +136,6 @@ public sealed class KivoContactTests
 
         board.FramesUntil(() => !robot.isMoving);
         Assert.Equal(new(1, 3), TestBoard.GridOf(robot));
-        Assert.InRange(opened * TestBoard.Frame, 0f, 1f);
     }
 
     [Fact]
