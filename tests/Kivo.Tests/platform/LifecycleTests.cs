@@ -99,6 +99,27 @@ public sealed class LifecycleTests : EngineTest
     }
 
     [Fact]
+    public void A_template_built_switched_off_wakes_its_tree_together_when_first_shown()
+    {
+        var template = new ObjectTemplate("root", root =>
+        {
+            root.AddComponent<Linker>();
+            var child = new GameObject("child");
+            child.transform.SetParent(root.transform);
+            child.AddComponent<Probe>();
+            root.SetActive(false);
+        });
+        var modal = GameObject.Instantiate(template);
+        Host.RunFrames(2);
+        Assert.Empty(Journal);
+
+        modal.SetActive(true);
+        Host.Step(1f / 60f);
+
+        Assert.Equal(["root.Linker.Awake(found=True)", "child.Awake", "child.Start@3", "child.Update@3"], Journal);
+    }
+
+    [Fact]
     public void A_deactivated_object_stops_updating_and_does_not_start_again_when_reactivated()
     {
         var go = new GameObject("a");
