@@ -54,5 +54,6 @@ internal static class Barrier
         return (tileA, tileB);
     }
 
+    /// <summary>Says which item names a position that has no tile.</summary>
     public static void WarnOffGrid(string what, Vector2Int position) => Log.Warning($"{what} at {position} not on the grid");
 }
