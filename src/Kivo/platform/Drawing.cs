@@ -48,6 +48,9 @@ public struct DrawItem
     /// <summary>Corner rounding of a plain rectangle.</summary>
     public float Roundness;
 
+    /// <summary>Whether a UI picture keeps its square shape, centred in the rectangle, instead of filling it.</summary>
+    public bool PreserveAspect;
+
     /// <summary>The text of a text item.</summary>
     public string? Text;
 
@@ -385,7 +388,7 @@ public static class FrameDrawing
                     color = button.interactable ? Tint(color, 0.8f) : color.WithAlpha(color.a * 0.45f);
                 }
 
-                list.Items.Add(new DrawItem { Kind = DrawKind.UiImage, Rect = rect, Sprite = image.sprite, Color = color.WithAlpha(color.a * alpha), Roundness = image.roundness, Source = go });
+                list.Items.Add(new DrawItem { Kind = DrawKind.UiImage, Rect = rect, Sprite = image.sprite, Color = color.WithAlpha(color.a * alpha), Roundness = image.roundness, PreserveAspect = image.preserveAspect, Source = go });
             }
 
             if (go.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)

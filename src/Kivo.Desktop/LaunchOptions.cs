@@ -1,0 +1,45 @@
+using Kivo.Platform;
+
+namespace Kivo.Desktop;
+
+/// <summary>What the command line asked for, shared by every command.</summary>
+internal sealed class LaunchOptions
+{
+    /// <summary>The size of a tall window when none is given.</summary>
+    public static readonly (int Width, int Height) PortraitSize = (540, 960);
+
+    /// <summary>The data folder chosen with --data-dir, or null for the usual one.</summary>
+    public string? DataDir { get; set; }
+
+    /// <summary>Frames to run before quitting, or null to run until the window is closed.</summary>
+    public int? Frames { get; set; }
+
+    /// <summary>Where to write a picture of the last frame, or null for none.</summary>
+    public string? Screenshot { get; set; }
+
+    /// <summary>The orientation asked for with --portrait or --landscape, or null.</summary>
+    public ScreenOrientation? Orientation { get; set; }
+
+    /// <summary>The window size asked for with --size, or null.</summary>
+    public (int Width, int Height)? Size { get; set; }
+
+    /// <summary>Whether to show the engine's demo scene instead of the game.</summary>
+    public bool Demo { get; set; }
+
+    /// <summary>
+    /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.
+    /// </summary>
+    public (int Width, int Height) WindowSize
+    {
+        get
+        {
+            var (w, h) = Size ?? PortraitSize;
+            return Orientation switch
+            {
+                ScreenOrientation.Portrait => (Math.Min(w, h), Math.Max(w, h)),
+                ScreenOrientation.LandscapeLeft => (Math.Max(w, h), Math.Min(w, h)),
+                _ => (w, h),
+            };
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using System.Globalization;
+using Kivo.Content;
+using Kivo.Platform;
+
+namespace Kivo.Desktop;
+
+/// <summary>The executable: reads the command line and runs the chosen command, the game window by default.</summary>
+internal static class Program
+{
+    private const int MaxWindowSide = 8192;
+    private const int MinWindowSide = 64;
+
+    private static int Main(string[] args) => CreateCommandLine().Run(args, Console.Out, Console.Error);
+
+    /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
+    private static CommandLine CreateCommandLine() =>
+        new CommandLine("Kivo.Desktop", "Kivo: a coding game for children. Program the little robot with command buttons, then press Go.")
+            .Command("play", "open the game window (the default)", Play)
+            .Option("--data-dir", "DIR", "keep progress, settings and the log in DIR", static (o, v) =>
+            {
+                o.DataDir = v;
+                return v.Length == 0 ? "the folder name is empty" : null;
+            })
+            .Flag("--portrait", "hold the screen tall", static o => Orient(o, ScreenOrientation.Portrait))
+            .Flag("--landscape", "hold the screen wide", static o => Orient(o, ScreenOrientation.LandscapeLeft))
+            .Option("--size", "WxH", "open the window at this size in pixels, e.g. 540x960", static (o, v) =>
+            {
+                var parts = v.Split('x', 'X');
+                if (parts.Length == 2 && TryWindowSide(parts[0], out var w) && TryWindowSide(parts[1], out var h))
+                {
+                    o.Size = (w, h);
+                    return null;
+                }
+
+                return $"'{v}' is not a size such as 540x960 (each side {MinWindowSide} to {MaxWindowSide})";
+            })
+            .Option("--frames", "N", "quit after N frames, each a fixed 1/60 s (repeatable runs)", static (o, v) =>
+            {
+                if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1)
+                {
+                    o.Frames = n;
+                    return null;
+                }
+
+                return $"'{v}' is not a whole number of at least 1";
+            })
+            .Option("--screenshot", "FILE", "write a PNG picture of the last frame to FILE", static (o, v) =>
+            {
+                o.Screenshot = v;
+                return v.Length == 0 ? "the file name is empty" : null;
+            })
+            .Flag("--demo", "show the engine's demo scene instead of the game", static o =>
+            {
+                o.Demo = true;
+                return null;
+            });
+
+    private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
+    {
+        if (o.Orientation is { } chosen && chosen != orientation)
+        {
+            return "choose either --portrait or --landscape";
+        }
+
+        o.Orientation = orientation;
+        return null;
+    }
+
+    private static bool TryWindowSide(string text, out int side) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side >= MinWindowSide && side <= MaxWindowSide;
+
+    private static int Play(LaunchOptions options, IReadOnlyList<string> operands)
+    {
+        UseDataFolder(options);
+        Action<GameHost> boot = options.Demo ? ShowDemo : KivoGame.Boot;
+        return new WindowHost(options, boot).Run();
+    }
+
+    private static void ShowDemo(GameHost host)
+    {
+        host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+        host.Scenes.Activate(0);
+    }
+
+    /// <summary>Chooses the data folder and starts the log file in it; every command begins with this.</summary>
+    private static void UseDataFolder(LaunchOptions options)
+    {
+        if (options.DataDir is { } dir)
+        {
+            Files.UseDataFolder(dir);
+        }
+
+        if (Files.EnsureDataFolder())
+        {
+            Log.OpenFile(Path.Combine(Files.persistentDataPath, "kivo.log"));
+        }
+    }
+}

@@ -1,0 +1,190 @@
+using Kivo.Platform;
+using Raylib_cs;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// Owns the window and the frame loop: reads the input once into plain data, steps the game, then draws the frame.
+/// The window follows the game's screen orientation.
+/// </summary>
+internal sealed class WindowHost
+{
+    private const float FixedStep = 1f / 60f;
+
+    // Long frames (a dragged window, a breakpoint) are cut short so motion never jumps across the board.
+    private const float LongestStep = 0.1f;
+
+    private const int MinWindowSide = 200;
+
+    private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
+    [
+        (Key.Up, KeyboardKey.Up),
+        (Key.Down, KeyboardKey.Down),
+        (Key.Left, KeyboardKey.Left),
+        (Key.Right, KeyboardKey.Right),
+        (Key.P, KeyboardKey.P),
+        (Key.R, KeyboardKey.R),
+        (Key.N, KeyboardKey.N),
+        (Key.M, KeyboardKey.M),
+        (Key.Enter, KeyboardKey.Enter),
+        (Key.Enter, KeyboardKey.KpEnter),
+        (Key.Backspace, KeyboardKey.Backspace),
+        (Key.Escape, KeyboardKey.Escape),
+        (Key.Tab, KeyboardKey.Tab),
+        (Key.Space, KeyboardKey.Space),
+    ];
+
+    private readonly LaunchOptions options;
+    private readonly Action<GameHost> boot;
+    private readonly DrawList drawList = new();
+    private ScreenOrientation? orientationToFollow;
+
+    public WindowHost(LaunchOptions options, Action<GameHost> boot)
+    {
+        this.options = options;
+        this.boot = boot;
+    }
+
+    /// <summary>Runs the window until it is closed or the frames asked for are done; returns the exit code.</summary>
+    public int Run()
+    {
+        var (width, height) = options.WindowSize;
+        Screen.requestedOrientation = options.Orientation;
+        Screen.orientation = width > height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
+
+        // Without a display raylib's window layer crashes instead of failing, so ask first.
+        if ((OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD()) && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Log.Warning("No display: DISPLAY is not set (run under xvfb-run for a window without a screen)");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(width, height, "Kivo");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Warning("The window could not be opened");
+            return 1;
+        }
+
+        Screen.OrientationChanged += FollowOrientation;
+        try
+        {
+            Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+            // Escape belongs to the game, not to closing the window.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            Raylib.SetTargetFPS(60);
+            return Loop();
+        }
+        finally
+        {
+            Screen.OrientationChanged -= FollowOrientation;
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int Loop()
+    {
+        using var renderer = new Renderer();
+        using var host = new GameHost();
+        host.ScreenSize = RenderSize();
+        boot(host);
+
+        var frames = 0;
+        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames))
+        {
+            ReadInput(host.Input);
+            host.ScreenSize = RenderSize();
+            host.Step(options.Frames is null ? MathF.Min(Raylib.GetFrameTime(), LongestStep) : FixedStep);
+            ApplyOrientation();
+            FrameDrawing.Collect(host, drawList);
+
+            Raylib.BeginDrawing();
+            renderer.Draw(drawList);
+            Raylib.EndDrawing();
+            frames++;
+        }
+
+        return options.Screenshot is { } path && !WriteScreenshot(renderer, path) ? 1 : 0;
+    }
+
+    private static System.Numerics.Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+
+    private static void ReadInput(FrameInput input)
+    {
+        var pointer = Raylib.GetMousePosition();
+        input.Pointer = pointer;
+        input.Wheel = Raylib.GetMouseWheelMove();
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            input.Click(pointer);
+        }
+
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        foreach (var (key, raylibKey) in KeyMap)
+        {
+            if (Raylib.IsKeyPressed(raylibKey))
+            {
+                input.Press(key, shift);
+            }
+        }
+    }
+
+    // The picture is taken from a fresh drawing of the last frame before it is shown: once shown, the back buffer's
+    // content is undefined.
+    private bool WriteScreenshot(Renderer renderer, string path)
+    {
+        Raylib.BeginDrawing();
+        renderer.Draw(drawList);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            if (Raylib.ExportImage(image, path))
+            {
+                return true;
+            }
+
+            Log.Warning($"The screenshot could not be written to {path}");
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"The screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    // The game may change the orientation in the middle of a frame; the window follows after the step.
+    private void FollowOrientation(ScreenOrientation orientation) => orientationToFollow = orientation;
+
+    private void ApplyOrientation()
+    {
+        if (orientationToFollow is not { } orientation)
+        {
+            return;
+        }
+
+        orientationToFollow = null;
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        var (longSide, shortSide) = (Math.Max(w, h), Math.Min(w, h));
+        var (newW, newH) = orientation == ScreenOrientation.Portrait ? (shortSide, longSide) : (longSide, shortSide);
+        if (newW != w || newH != h)
+        {
+            Raylib.SetWindowSize(newW, newH);
+        }
+    }
+}

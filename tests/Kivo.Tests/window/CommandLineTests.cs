@@ -1,0 +1,52 @@
+namespace Kivo.Tests.Window;
+
+/// <summary>The executable's command line: help, refused command lines, and a clear exit without a display.</summary>
+public sealed class CommandLineTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kivo-cli-").FullName;
+
+    [Theory]
+    [InlineData("--bogus", "unknown option '--bogus'")]
+    [InlineData("--frames 0", "--frames: '0' is not a whole number of at least 1")]
+    [InlineData("--frames ten", "--frames: 'ten' is not a whole number of at least 1")]
+    [InlineData("--frames", "option --frames needs a value (N)")]
+    [InlineData("--size 540x", "--size: '540x' is not a size")]
+    [InlineData("--size=1x1", "--size: '1x1' is not a size")]
+    [InlineData("--portrait --landscape", "choose either --portrait or --landscape")]
+    [InlineData("--demo=yes", "option --demo takes no value")]
+    [InlineData("fly", "unknown command 'fly'")]
+    [InlineData("play again", "command 'play' takes no arguments, got 'again'")]
+    public void A_command_line_it_cannot_follow_exits_with_2_and_says_why(string args, string message)
+    {
+        var run = DesktopApp.Run(args.Split(' '));
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains(message, run.Error, StringComparison.Ordinal);
+        Assert.Contains("--help", run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_with_0()
+    {
+        var run = DesktopApp.Run(["--help"]);
+
+        Assert.Equal(0, run.ExitCode);
+        foreach (var option in new[] { "play", "--data-dir DIR", "--portrait", "--landscape", "--size WxH", "--frames N", "--screenshot FILE", "--demo", "--help" })
+        {
+            Assert.Contains(option, run.Output, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_the_window_says_so_and_exits_instead_of_crashing()
+    {
+        var data = Path.Combine(folder, "data");
+        var run = DesktopApp.Run(["--demo", "--frames", "1", "--data-dir", data], new Dictionary<string, string?> { ["DISPLAY"] = null });
+
+        Assert.Equal(1, run.ExitCode);
+        Assert.Contains("DISPLAY", run.Error, StringComparison.Ordinal);
+        Assert.Contains("DISPLAY", File.ReadAllText(Path.Combine(data, "kivo.log")), StringComparison.Ordinal);
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+}
