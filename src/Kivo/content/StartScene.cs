@@ -35,8 +35,8 @@ public static class StartScene
     {
         AddCamera();
 
-        // Loaded again later, the scene has nothing to wait for; the new scene loader and game state give way
-        // to the live ones, which this reaches before they wake.
+        // Loaded again, the scene has nothing to wait for. The live scene loader is still the registered one
+        // here: the new one wakes after the build, and gives way.
         SceneLoader.instance?.SetAssetsLoaded(true);
         AddSplash();
         new GameObject("GameState").AddComponent<GameState>();

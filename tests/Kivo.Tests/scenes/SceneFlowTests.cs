@@ -323,8 +323,6 @@ public sealed class SceneFlowTests
     {
         using var game = new GameFixture();
         game.Launch();
-        var idle = new GameObject("Idle").AddComponent<LoadScene>();
-        idle.scene = 1;
         var onStart = new GameObject("On start").AddComponent<LoadScene>();
         onStart.loadOnStart = true;
         onStart.scene = 1;
@@ -336,8 +334,14 @@ public sealed class SceneFlowTests
         Assert.False(game.LoadFlag);
         game.Settle(1);
 
-        game.Loader.LoadScene(2, 0f);
+        var button = new GameObject("Button").AddComponent<LoadScene>();
+        button.scene = 2;
+        game.Host.RunFrames(3);
+        Assert.False(game.Loader.IsChangingScene);
+        button.StartLoad();
         game.Settle(2);
+
+        Assert.Equal(1, game.Loader.previousScene);
         Assert.True(game.Menu.MainMenu!.activeSelf);
         Assert.Empty(game.Warnings);
     }
