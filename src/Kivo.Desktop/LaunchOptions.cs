@@ -8,6 +8,12 @@ internal sealed class LaunchOptions
     /// <summary>The size of a tall window when none is given.</summary>
     public static readonly (int Width, int Height) PortraitSize = (540, 960);
 
+    /// <summary>The shortest window side: smaller leaves no room for the buttons.</summary>
+    public const int MinWindowSide = 200;
+
+    /// <summary>The longest window side asked for on the command line.</summary>
+    public const int MaxWindowSide = 8192;
+
     /// <summary>The data folder chosen with --data-dir, or null for the usual one.</summary>
     public string? DataDir { get; set; }
 

@@ -7,9 +7,6 @@ namespace Kivo.Desktop;
 /// <summary>The executable: reads the command line and runs the chosen command, the game window by default.</summary>
 internal static class Program
 {
-    private const int MaxWindowSide = 8192;
-    private const int MinWindowSide = 64;
-
     private static int Main(string[] args) => CreateCommandLine().Run(args, Console.Out, Console.Error);
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
@@ -32,7 +29,7 @@ internal static class Program
                     return null;
                 }
 
-                return $"'{v}' is not a size such as 540x960 (each side {MinWindowSide} to {MaxWindowSide})";
+                return $"'{v}' is not a size such as 540x960 (each side {LaunchOptions.MinWindowSide} to {LaunchOptions.MaxWindowSide})";
             })
             .Option("--frames", "N", "quit after N frames, each a fixed 1/60 s (repeatable runs)", static (o, v) =>
             {
@@ -67,7 +64,7 @@ internal static class Program
     }
 
     private static bool TryWindowSide(string text, out int side) =>
-        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side >= MinWindowSide && side <= MaxWindowSide;
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out side) && side >= LaunchOptions.MinWindowSide && side <= LaunchOptions.MaxWindowSide;
 
     private static int Play(LaunchOptions options, IReadOnlyList<string> operands)
     {

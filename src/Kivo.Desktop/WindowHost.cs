@@ -14,8 +14,6 @@ internal sealed class WindowHost
     // Long frames (a dragged window, a breakpoint) are cut short so motion never jumps across the board.
     private const float LongestStep = 0.1f;
 
-    private const int MinWindowSide = 200;
-
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Up, KeyboardKey.Up),
@@ -71,7 +69,7 @@ internal sealed class WindowHost
         Screen.OrientationChanged += FollowOrientation;
         try
         {
-            Raylib.SetWindowMinSize(MinWindowSide, MinWindowSide);
+            Raylib.SetWindowMinSize(LaunchOptions.MinWindowSide, LaunchOptions.MinWindowSide);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
             Raylib.SetTargetFPS(60);
