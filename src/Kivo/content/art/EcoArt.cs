@@ -89,13 +89,13 @@ internal static class EcoArt
 
     private static Sprite Seedling() =>
         new Pen()
-            .Slice(0f, -0.14f, 0.2f, 0.09f, 0f, 180f, Soil)
-            .Rect(0f, -0.155f, 0.4f, 0.03f, Soil, 1f)
-            .Line(0f, -0.1f, 0f, 0.08f, 0.035f, LeafDark)
-            .Ellipse(-0.09f, 0.1f, 0.1f, 0.05f, Leaf, 25f)
-            .Ellipse(0.09f, 0.13f, 0.1f, 0.05f, Leaf, -25f)
-            .Line(-0.15f, 0.07f, -0.03f, 0.12f, 0.012f, LeafDark)
-            .Line(0.15f, 0.1f, 0.03f, 0.15f, 0.012f, LeafDark)
+            .Slice(0f, -0.18f, 0.25f, 0.11f, 0f, 180f, Soil)
+            .Rect(0f, -0.195f, 0.5f, 0.04f, Soil, 1f)
+            .Line(0f, -0.13f, 0f, 0.1f, 0.045f, LeafDark)
+            .Ellipse(-0.11f, 0.12f, 0.125f, 0.06f, Leaf, 25f)
+            .Ellipse(0.11f, 0.16f, 0.125f, 0.06f, Leaf, -25f)
+            .Line(-0.19f, 0.085f, -0.04f, 0.15f, 0.015f, LeafDark)
+            .Line(0.19f, 0.125f, 0.04f, 0.19f, 0.015f, LeafDark)
             .Done("Seedling");
 
     private static Sprite Fence() =>

@@ -23,7 +23,7 @@ internal sealed class Pen
         return this;
     }
 
-    /// <summary>A circle outline whose stroke is centred on the radius.</summary>
+    /// <summary>A circle outline: the radius is its outside edge, the thickness goes inwards.</summary>
     public Pen Ring(float cx, float cy, float r, float thickness, Color c)
     {
         shapes.Add(Shape.Ring(cx, cy, r, thickness, c));

@@ -99,11 +99,11 @@ internal static class SpaceArt
 
     private static Sprite LaserWall() =>
         new Pen()
-            .Rect(0f, 0f, 1f, 0.16f, Color.Hex("#3B3566"), 0.4f)
-            .Rect(0f, 0.01f, 0.96f, 0.1f, Color.Hex("#8E89B5"), 0.4f)
-            .Rect(0f, -0.01f, 0.84f, 0.03f, Cyan, 1f)
-            .Circle(-0.44f, 0f, 0.025f, Color.Hex("#3B3566"))
-            .Circle(0.44f, 0f, 0.025f, Color.Hex("#3B3566"))
+            .Rect(0f, 0f, 1f, 0.17f, Color.Hex("#241C4D"), 0.4f)
+            .Rect(0f, 0.01f, 0.96f, 0.11f, Color.Hex("#5E56A0"), 0.4f)
+            .Rect(0f, -0.005f, 0.84f, 0.035f, Cyan, 1f)
+            .Circle(-0.44f, 0f, 0.025f, Color.Hex("#241C4D"))
+            .Circle(0.44f, 0f, 0.025f, Color.Hex("#241C4D"))
             .Done("Metal wall");
 
     private static Sprite Planet() =>

@@ -175,7 +175,7 @@ public sealed class ThemeArtTests
             var (a, b) = s.Kind switch
             {
                 ShapeKind.Circle => (s.Points[0] - new Vector2(s.Size), s.Points[0] + new Vector2(s.Size)),
-                ShapeKind.Ring => (s.Points[0] - new Vector2(s.Points[1].X + (s.Size / 2f)), s.Points[0] + new Vector2(s.Points[1].X + (s.Size / 2f))),
+                ShapeKind.Ring => (s.Points[0] - new Vector2(s.Points[1].X), s.Points[0] + new Vector2(s.Points[1].X)),
                 ShapeKind.Line => (Vector2.Min(s.Points[0], s.Points[1]) - new Vector2(s.Size / 2f), Vector2.Max(s.Points[0], s.Points[1]) + new Vector2(s.Size / 2f)),
                 _ => (s.Points.Aggregate(Vector2.Min), s.Points.Aggregate(Vector2.Max)),
             };
