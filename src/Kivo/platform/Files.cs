@@ -5,6 +5,10 @@ public static class Files
 {
     private static string? dataPath;
 
+    // The failure last warned about (folder and kind): a folder that stays broken fails every save the same way,
+    // and one warning says so until a write works again.
+    private static string? reportedFailure;
+
     /// <summary>The data folder: local application data, then "Kivo", unless a folder was chosen.</summary>
     public static string persistentDataPath
     {
@@ -21,6 +25,7 @@ public static class Files
     public static void UseDataFolder(string path)
     {
         dataPath = Path.GetFullPath(path);
+        reportedFailure = null;
         StoredSettings.Reload();
     }
 
@@ -54,14 +59,15 @@ public static class Files
     /// <summary>
     /// Replaces a file's content so that a crash or a full disk never leaves it half written:
     /// the bytes go to a temporary file in the same folder, are flushed to disk, then moved over the old file.
-    /// Returns false (with a warning naming the failure) when the folder cannot be written; the old file then stays.
+    /// Returns false when the folder cannot be written; the old file then stays. A failure is warned about once:
+    /// the same failure in the same folder stays quiet until a write succeeds again.
     /// </summary>
     public static bool WriteAtomic(string path, ReadOnlySpan<byte> bytes)
     {
         var temp = path + ".tmp";
+        var folder = Path.GetDirectoryName(path);
         try
         {
-            var folder = Path.GetDirectoryName(path);
             if (!string.IsNullOrEmpty(folder))
             {
                 Directory.CreateDirectory(folder);
@@ -74,11 +80,23 @@ public static class Files
             }
 
             File.Move(temp, path, overwrite: true);
+            if (reportedFailure is not null)
+            {
+                reportedFailure = null;
+                Log.Info($"Saving works again: {path} is written");
+            }
+
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Could not save {path}: {e.Message}");
+            var failure = $"{folder}|{e.GetType().Name}|{e.HResult}";
+            if (failure != reportedFailure)
+            {
+                reportedFailure = failure;
+                Log.Warning($"Could not save {path}: {e.Message} (what is not saved stays in memory; this failure is not reported again until a save works)");
+            }
+
             try
             {
                 File.Delete(temp);

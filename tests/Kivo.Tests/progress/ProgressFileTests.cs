@@ -202,7 +202,8 @@ public sealed class ProgressFileTests : IDisposable
         GardenIO.RemoveGardenData();
 
         Assert.Equal([true, true], levels.Select(l => l.isCompleted));
-        Assert.Equal(2, log.Count(entry => entry.Level == LogLevel.Warning && entry.Message.Contains(blocker, StringComparison.Ordinal)));
+        // The load's save and the later save fail the same way: one warning says it.
+        Assert.Single(log, entry => entry.Level == LogLevel.Warning && entry.Message.Contains(blocker, StringComparison.Ordinal));
     }
 
     [Theory]
