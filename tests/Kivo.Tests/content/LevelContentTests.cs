@@ -1,0 +1,83 @@
+using Kivo.Board;
+using Kivo.Content;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Tests.Content;
+
+public class LevelContentTests
+{
+    // Closer than this, centre to centre in tiles, the contact circles (0.3 each) would touch, with a margin.
+    private const float Clearance = 0.75f;
+
+    // Go may come a second after the level appears and still win.
+    private static readonly int[] GoDelayFrames = [0, 15, 30, 45, 60];
+
+    public static TheoryData<string> Themes => [.. ThemeRules.All.Select(t => t.Name)];
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_reference_solution_wins_without_a_bump_and_close_to_the_par(string theme)
+    {
+        var file = LevelFile.LoadEmbedded(theme);
+
+        Assert.Empty(file.Errors);
+        Assert.True(file.Levels.Count >= 12, $"{theme} has {file.Levels.Count} levels");
+        Assert.Equal(Enumerable.Range(1, file.Levels.Count), file.Levels.Select(l => l.Number));
+        foreach (var level in file.Levels)
+        {
+            var result = ParSolver.Simulate(level, level.Solution);
+            Assert.True(result.Won && result.Bumps == 0 && result.Steps == level.Solution.Count, $"{theme} {level.Number}: {result}");
+            Assert.NotEmpty(level.Decorations);
+            if (level.Enemies.Count == 0)
+            {
+                var par = ParSolver.Par(level);
+                Assert.True(par is { } p && level.Solution.Count <= p + 3, $"{theme} {level.Number}: {level.Solution.Count} commands, par {par}");
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Reference_solutions_keep_clear_of_the_patrols(string theme)
+    {
+        foreach (var level in LevelFile.LoadEmbedded(theme).Levels.Where(l => l.Enemies.Count > 0))
+        {
+            Assert.Empty(PatrolTiming.PatrolFaults(level));
+            foreach (var timing in PatrolTiming.Timing.Spread)
+            {
+                foreach (var delay in GoDelayFrames)
+                {
+                    var closest = PatrolTiming.ClosestApproach(level, level.Solution, delay, timing);
+                    Assert.True(closest >= Clearance, $"{theme} {level.Number}: {closest:F2} tiles from an enemy with Go after {delay} frames at {timing}");
+                }
+            }
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
+    {
+        var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
+
+        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
+        Assert.InRange(lengths[^1], 15, 25);
+        Assert.All(lengths, n => Assert.InRange(n, 1, 25));
+    }
+
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Each_theme_uses_everything_its_levels_can_carry(string theme)
+    {
+        var rules = ThemeRules.Find(theme)!;
+        var levels = LevelFile.LoadEmbedded(theme).Levels;
+
+        Assert.Equal(rules.HasCollectables, levels.Any(l => l.Collectables.Count > 0));
+        Assert.Equal(rules.HasWallsAndDoors, levels.Any(l => l.Walls.Count > 0));
+        Assert.Equal(rules.HasWallsAndDoors, levels.Any(l => l.Doors.Count > 0));
+        Assert.Equal(rules.HasEnemies, levels.Any(l => l.Enemies.Count > 0));
+        Assert.Equal(rules.HonoursHeading, levels.Any(l => l.Heading != "UP"));
+        Assert.Equal(rules.HasEnemies, levels.Any(l => l.Solution.Contains(Instruction.Pause)));
+        Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
+    }
+}
