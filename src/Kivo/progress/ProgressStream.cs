@@ -25,6 +25,10 @@ public static class ProgressStream
     // rather than allowed to exhaust the stack.
     private const int MaxDepth = 32;
 
+    // Libraries and class metadata are kept in tables as the walk meets them; a progress file has one of each
+    // and real writers a handful, so more than this is refused rather than allowed to grow the tables.
+    private const int MaxTableEntries = 128;
+
     /// <summary>The stream holding one record object of the given class with these flags, entry 0 first.</summary>
     public static byte[] Write(string recordClassName, ReadOnlySpan<bool> completedLevels)
     {
@@ -563,6 +567,11 @@ public static class ProgressStream
             }
 
             libraries ??= [];
+            if (libraries.Count >= MaxTableEntries)
+            {
+                return Fail($"more than {MaxTableEntries} libraries");
+            }
+
             return libraries.Add(id) || Fail($"library id {id} is defined twice");
         }
 
@@ -686,6 +695,11 @@ public static class ProgressStream
 
             var shape = new Shape(nameStart, nameLength, count, typesStart, flagsMember);
             shapes ??= [];
+            if (shapes.Count >= MaxTableEntries)
+            {
+                return Fail($"more than {MaxTableEntries} class records");
+            }
+
             if (!shapes.TryAdd(id, shape))
             {
                 return Fail($"class metadata id {id} is defined twice");
