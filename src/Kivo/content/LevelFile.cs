@@ -229,7 +229,6 @@ public sealed class LevelFile
         {
             if (element.ValueKind != JsonValueKind.Object)
             {
-                Flush();
                 Report("level", "must be an object of named fields");
                 return null;
             }

@@ -9,8 +9,8 @@ public class LevelContentTests
     // Closer than this, centre to centre in tiles, the contact circles (0.3 each) would touch, with a margin.
     private const float Clearance = 0.75f;
 
-    // Go may come a second after the level appears and still win.
-    private static readonly int[] GoDelayFrames = [0, 15, 30, 45, 60];
+    // Go may come up to two seconds after the enemies set off (they start while the fade still covers the level).
+    private static readonly int[] GoDelayFrames = [0, 15, 30, 45, 60, 75, 90, 105, 120];
 
     public static TheoryData<string> Themes => [.. ThemeRules.All.Select(t => t.Name)];
 

@@ -127,6 +127,7 @@ public class LevelFileTests
     [InlineData("{\"theme\": \"Moon\", \"levels\": []}", "eco.json: \"theme\" is \"Moon\", not one of Garden, Egyptians")]
     [InlineData("{\"theme\": \"Eco\", \"levels\": {}}", "eco.json: \"levels\" must be a list of levels")]
     [InlineData("{\"theme\": \"Eco\", \"levels\": [], \"author\": \"me\"}", "eco.json: \"author\" is not a field the game knows")]
+    [InlineData("{\"theme\": \"Eco\", \"levels\": [5]}", "eco.json, level at position 1: \"level\" must be an object of named fields")]
     public void A_broken_file_gives_an_error_and_no_levels(string json, string message)
     {
         var file = LevelFile.Parse("eco.json", json);
