@@ -19,6 +19,9 @@ public enum DrawKind
 
     /// <summary>Ends the last clip.</summary>
     ClipEnd,
+
+    /// <summary>The keyboard focus ring, an outline around the rectangle.</summary>
+    FocusRing,
 }
 
 /// <summary>One thing to draw, in screen pixels (y down), as plain data for the renderer and for tests.</summary>
@@ -124,6 +127,11 @@ public static class FrameDrawing
                 CollectUi(child.gameObject, list, 1f);
             }
         }
+
+        if (host.Focus.Ring(host) is { } ring)
+        {
+            list.Items.Add(ring);
+        }
     }
 
     /// <summary>The top-most enabled button under a screen point, or null; a covering element blocks what lies under it.</summary>
@@ -203,6 +211,7 @@ public static class FrameDrawing
             rt.screenRect = own;
             rt.rect = new Rect(placed.x / canvasK, placed.y / canvasK, placed.width / canvasK, placed.height / canvasK);
             parentK *= s.X;
+            rt.pixelScale = parentK;
         }
 
         PlaceChildren(go, own, parentK);
@@ -393,8 +402,8 @@ public static class FrameDrawing
 
             if (go.GetComponent<Text>() is { enabled: true } text && text.text.Length > 0)
             {
-                var k = rt.rect.height > 0 ? rect.height / rt.rect.height : 1f;
-                list.Items.Add(new DrawItem { Kind = DrawKind.UiText, Rect = rect, Text = text.text, FontSize = text.fontSize * k, Color = text.color.WithAlpha(text.color.a * alpha), Align = text.alignment, Source = go });
+                // Letters shrink with every scaled parent, as the rectangle they sit in does.
+                list.Items.Add(new DrawItem { Kind = DrawKind.UiText, Rect = rect, Text = text.text, FontSize = text.fontSize * rt.pixelScale, Color = text.color.WithAlpha(text.color.a * alpha), Align = text.alignment, Source = go });
             }
         }
 

@@ -81,6 +81,9 @@ public sealed class RectTransform : Component
     /// <summary>The rectangle in screen pixels as last laid out (scale animations included).</summary>
     public Rect screenRect { get; internal set; }
 
+    /// <summary>Screen pixels per layout unit inside this element as last laid out (every scale up the tree included).</summary>
+    internal float pixelScale { get; set; } = 1f;
+
     /// <summary>Set by a layout group that places this element, so its own anchors are not used.</summary>
     internal Rect? placedByLayout { get; set; }
 
@@ -185,6 +188,7 @@ public sealed class Button : Component
         }
 
         PressedUntil = GameHost.Current.ElapsedTime + 0.12;
+        Sound.Play(SoundEffect.Button);
         // Operations bound during the press wait for the next one.
         var count = onClick.Count;
         for (var i = 0; i < count && i < onClick.Count; i++)

@@ -1,0 +1,35 @@
+using System.Numerics;
+using Kivo.Content.Art;
+using Kivo.Content.Ui;
+using Kivo.Platform;
+
+namespace Kivo.Content.Menu;
+
+/// <summary>The start menu: Kivo's face and one big Play button.</summary>
+internal static class StartMenuPanel
+{
+    /// <summary>The start menu's ground: the camera's colour for it, so the start menu covers the main menu when both show.</summary>
+    public static readonly Color Ground = Color.FromBytes(82, 99, 184);
+
+    private static readonly Color PlayColor = Color.Hex("#FF8A3D");
+
+    /// <summary>Builds the panel; Play opens the main menu.</summary>
+    public static GameObject Build(GameObject canvas, MenuLayout layout, Action openMainMenu)
+    {
+        var panel = MenuParts.FullScreen(canvas, "Start Menu", active: true);
+        var body = UiKit.Panel(panel, "Ground", Ground).Within(new Inset(0f, layout.HeaderHeight, 0f, 0f));
+
+        var logoSize = new Vector2(layout.LogoSize, layout.LogoSize);
+        var gap = 70f;
+        var total = layout.LogoSize + gap + layout.PlaySize.Y;
+        UiKit.Picture(body, "Logo", Logo.Kivo).At(new Vector2(0.5f, 0.5f), new Vector2(0f, -(total - layout.LogoSize) / 2f), logoSize);
+
+        var play = UiKit.WordButton(body, "Play", "Play", PlayColor, Color.white, openMainMenu, fontSize: layout.PlaySize.Y * 0.42f)
+            .At(new Vector2(0.5f, 0.5f), new Vector2(0f, (total - layout.PlaySize.Y) / 2f), layout.PlaySize);
+        // The word keeps clear of the icon at the left, however long it is in the player's language.
+        play.transform.Find("Label")!.gameObject.Within(new Inset(layout.PlaySize.Y - 20f, 8f, 30f, 8f));
+        var icon = UiKit.Picture(play, "Icon", Icons.Go);
+        icon.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(layout.PlaySize.Y - 40f, layout.PlaySize.Y - 40f));
+        return panel;
+    }
+}
