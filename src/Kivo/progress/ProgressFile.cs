@@ -16,6 +16,9 @@ internal sealed class ProgressFile
     private readonly Func<List<Level>, ProgressRecord> fromLevels;
     private readonly Func<bool[], ProgressRecord> fromFlags;
 
+    // The file whose last save failed: until a save works it holds older progress than the caller's list.
+    private string? staleFile;
+
     /// <summary>A theme's file: its record class name, its file name after the data folder, and how to make its record.</summary>
     public ProgressFile(string recordClassName, string fileName, Func<List<Level>, ProgressRecord> fromLevels, Func<bool[], ProgressRecord> fromFlags)
     {
@@ -34,16 +37,29 @@ internal sealed class ProgressFile
     // Taken from the data folder at each use, so that a folder chosen after start-up (--data-dir, tests) applies.
     private string path => Files.persistentDataPath + FileName;
 
-    /// <summary>Writes the file from the list (which ends sorted); on failure the old file stays and a warning says why.</summary>
+    /// <summary>
+    /// Writes the file from the list (which ends sorted); on failure the old file stays, a warning says why, and
+    /// the file counts as older than the list until a save works.
+    /// </summary>
     public void Save(List<Level> levels)
     {
         var record = fromLevels(levels);
-        Files.WriteAtomic(path, ProgressStream.Write(RecordClassName, record.completedLevels));
+        var file = path;
+        if (Files.WriteAtomic(file, ProgressStream.Write(RecordClassName, record.completedLevels)))
+        {
+            staleFile = staleFile == file ? null : staleFile;
+        }
+        else
+        {
+            staleFile = file;
+        }
     }
 
     /// <summary>
     /// Brings the list's flags in line with the file, or writes the file from the list when there is none,
-    /// when its flag count differs from the list's, or when it cannot be read. Returns the same list, sorted.
+    /// when its flag count differs from the list's, when its content is not this theme's progress, or when the last
+    /// save failed (the list then holds newer progress). A file that the file system refuses to read is left alone.
+    /// Returns the same list, sorted.
     /// </summary>
     public List<Level> Load(List<Level> levels)
     {
@@ -55,8 +71,24 @@ internal sealed class ProgressFile
             return levels;
         }
 
-        if (!TryReadFile(file, out var bytes, out var problem)
-            || !ProgressStream.TryRead(bytes, RecordClassName, out var flags, out problem))
+        if (staleFile == file)
+        {
+            // Completions of this run could not be saved: the list carries them and the file does not, so the list wins.
+            Log.Info($"Progress file {file} is older than this run's progress; it is written anew");
+            Save(levels);
+            return levels;
+        }
+
+        if (!TryReadFile(file, out var bytes, out var problem))
+        {
+            // The file may hold good progress that only cannot be read just now (another program holds it open):
+            // writing it anew from the list would lose that progress, so the file and the list's flags stay.
+            Log.Warning($"Progress file {file} cannot be read ({problem}); it is left as it is and the levels keep their flags");
+            LevelOrder.Sort(levels);
+            return levels;
+        }
+
+        if (bytes is null || !ProgressStream.TryRead(bytes, RecordClassName, out var flags, out problem))
         {
             Log.Warning($"Progress file {file} cannot be used ({problem}); it is written anew from the levels");
             Save(levels);
@@ -91,16 +123,20 @@ internal sealed class ProgressFile
         }
     }
 
-    private static bool TryReadFile(string file, out byte[] bytes, out string problem)
+    /// <summary>
+    /// Reads the file's bytes; null bytes (with the problem) for a file far too large to be progress.
+    /// False only when the file system refuses the read.
+    /// </summary>
+    private static bool TryReadFile(string file, out byte[]? bytes, out string problem)
     {
-        bytes = [];
+        bytes = null;
         try
         {
             using var stream = Files.OpenRead(file);
             if (stream.Length > MaxFileBytes)
             {
                 problem = $"{stream.Length} bytes, far more than progress takes";
-                return false;
+                return true;
             }
 
             bytes = new byte[stream.Length];
