@@ -92,35 +92,6 @@ internal static class PatrolTiming
         }
     }
 
-    /// <summary>The seconds after which every enemy is back where and as it began: the rhythm of the level's patrols.</summary>
-    public static float Period(LevelDesign level)
-    {
-        var passes = 1L;
-        foreach (var enemy in level.Enemies)
-        {
-            var tile = enemy.Start;
-            var heading = 0;
-            var n = 0L;
-            do
-            {
-                foreach (var command in enemy.Program)
-                {
-                    (tile, heading, _) = Step(level, tile, heading, command);
-                }
-
-                n++;
-            }
-            while ((tile != enemy.Start || heading != 0) && n < 16);
-
-            var length = Math.Max(1, enemy.Program.Count) * n;
-            passes = passes * length / Gcd(passes, length);
-        }
-
-        return passes;
-    }
-
-    private static long Gcd(long a, long b) => b == 0 ? a : Gcd(b, a % b);
-
     private static Vector2 Scene(Vector2Int tile) => new(tile.x - 3, tile.y - 5);
 
     private static List<Segment> RobotPath(LevelDesign level, IReadOnlyList<Instruction> program, int goDelayFrames, Timing timing)
