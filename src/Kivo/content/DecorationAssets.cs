@@ -1,3 +1,4 @@
+using Kivo.Content.Art;
 using Kivo.Platform;
 
 namespace Kivo.Content;
@@ -18,5 +19,29 @@ public static class DecorationAssets
         }
 
         return key;
+    }
+
+    /// <summary>
+    /// Puts a template for every theme's decoration kinds into the asset catalogue, each drawn with the theme's
+    /// picture; a kind without a picture is registered as a failing load, so the level leaves it out and still shows.
+    /// </summary>
+    public static void RegisterAll()
+    {
+        foreach (var (theme, kinds) in ThemeDecorations.Kinds)
+        {
+            var pictures = ThemeArts.For(theme).Decorations;
+            foreach (var kind in kinds)
+            {
+                var path = ThemeDecorations.AssetPath(theme, kind);
+                if (pictures.TryGetValue(kind, out var picture))
+                {
+                    AssetSystem.Register(path, Templates.Decoration(theme, kind, picture));
+                }
+                else
+                {
+                    AssetSystem.RegisterFailure(path, $"{theme} has no picture of a {kind}");
+                }
+            }
+        }
     }
 }

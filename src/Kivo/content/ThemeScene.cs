@@ -1,0 +1,361 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Content.Art;
+using Kivo.Content.Theme;
+using Kivo.Content.Ui;
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Scenes;
+using Kivo.Themes;
+
+namespace Kivo.Content;
+
+/// <summary>
+/// The eight theme scenes (3 to 10), one builder for all: the camera, the grid builder, the theme's level manager,
+/// the program with its command buttons, the move counter and the program strip, the level buttons, the success
+/// modal and the hint modal of the first levels, laid out tall or wide for the screen.
+/// </summary>
+public static class ThemeScene
+{
+    /// <summary>Name of the canvas of the level's buttons and displays.</summary>
+    public const string HudName = "Level UI";
+
+    /// <summary>Name of the element that marks the screen area left free for the board.</summary>
+    public const string BoardAreaName = "Board Area";
+
+    /// <summary>Name of the success modal.</summary>
+    public const string SuccessModalName = "Success Modal";
+
+    /// <summary>Name of the hint modal of the first levels.</summary>
+    public const string HintModalName = "Hint Modal";
+
+    /// <summary>Name of the hint modal's OK button.</summary>
+    public const string HintOkName = "Hint OK";
+
+    /// <summary>Names of the success modal's buttons.</summary>
+    public const string NextName = "Next", SuccessRestartName = "Success Restart", SuccessMenuName = "Success Menu";
+
+    /// <summary>Names of the level buttons and displays.</summary>
+    public const string MenuName = "Menu", RestartName = "Restart", LevelNumberName = "Level Number",
+        MoveCounterName = "Move Counter", SequenceViewerName = "Sequence Viewer",
+        MoveCounterToggleName = "Move Counter Toggle", SequenceViewerToggleName = "Sequence Viewer Toggle",
+        GoName = "Go", ClearName = "Clear";
+
+    /// <summary>The command buttons' names, which are also the words they add.</summary>
+    public static readonly IReadOnlyList<string> CommandWords = ["Forward", "Backward", "Left", "Right", "Pause"];
+
+    /// <summary>Go's colour: a calm green.</summary>
+    public static readonly Color GoGreen = Color.Hex("#2FB36B");
+
+    /// <summary>Clear's colour: a soft coral.</summary>
+    public static readonly Color ClearCoral = Color.Hex("#EF6F6C");
+
+    private static readonly Color Dim = new(0.09f, 0.1f, 0.18f, 0.5f);
+
+    private static readonly (ManagerTheme Theme, Func<GameObject, LevelManager> Add)[] Rows =
+    [
+        (ManagerTheme.Garden, go => go.AddComponent<GardenManager>()),
+        (ManagerTheme.Egyptians, go => go.AddComponent<EgyptiansManager>()),
+        (ManagerTheme.Romans, go => go.AddComponent<RomansManager>()),
+        (ManagerTheme.WinterWonderland, go => go.AddComponent<WinterWonderlandManager>()),
+        (ManagerTheme.Dino, go => go.AddComponent<DinoManager>()),
+        (ManagerTheme.Space, go => go.AddComponent<SpaceManager>()),
+        (ManagerTheme.Eco, go => go.AddComponent<EcoManager>()),
+        (ManagerTheme.Birthday, go => go.AddComponent<BirthdayManager>()),
+    ];
+
+    /// <summary>The middle of the 5 by 8 grid in scene units, as the grid builder places its tiles.</summary>
+    public static Vector2 BoardCentre => new(Middle(LevelDesign.Columns), Middle(LevelDesign.Rows));
+
+    /// <summary>Adds the eight theme scenes to a scene list, each at its theme's index.</summary>
+    public static void Register(SceneSystem scenes)
+    {
+        foreach (var (theme, add) in Rows)
+        {
+            scenes.Register(theme.SceneIndex, theme.Name, () => Build(theme, add));
+        }
+    }
+
+    private static void Build(ManagerTheme theme, Func<GameObject, LevelManager> add)
+    {
+        var art = ThemeArts.For(theme.Name);
+        var templates = Templates.For(art);
+        var layout = HudLayout.For(Screen.orientation);
+
+        var cameraObject = new GameObject("Main Camera") { tag = "MainCamera" };
+        cameraObject.AddComponent<Camera>().backgroundColor = art.Background;
+        cameraObject.AddComponent<CameraController>().targetAspect = layout.TargetAspect;
+        var framing = cameraObject.AddComponent<BoardFraming>();
+        framing.boardCentre = BoardCentre;
+
+        var grid = new GameObject("Grid Builder").AddComponent<GridGenerator>();
+        grid.tilePrefab = templates.Tile;
+        grid.GridSize = new Vector2Int(LevelDesign.Columns, LevelDesign.Rows);
+
+        var program = new GameObject("Instructions").AddComponent<InstructionsController>();
+
+        var managerObject = new GameObject("Level Manager") { tag = "Level Manager" };
+        var manager = add(managerObject);
+
+        var hud = new Hud(art, layout, program, manager);
+        framing.freeArea = hud.FreeArea;
+
+        manager.GridSprites = [.. art.Tiles];
+        manager.KivoPrefab = templates.Robot;
+        manager.GoalPrefab = theme.Goal ? templates.Goal : null;
+        manager.CollectablePrefab = theme.Collectables ? templates.Collectable : null;
+        manager.EnemyPrefab = theme.Enemies ? templates.Enemy : null;
+        if (theme.WallsAndDoors)
+        {
+            manager.WallPrefab = templates.Wall;
+            manager.DoorPrefab = templates.Door;
+            manager.KeyPrefab = templates.Key;
+        }
+
+        manager.KivoSprite = theme.RobotPicture ? templates.RobotPicture : null;
+        manager.InstructionsController = program;
+        manager.moveCounter = hud.MoveCounter;
+        manager.sequenceViewer = hud.Strip;
+        manager.SuccessModal = hud.SuccessModal;
+        manager.Level1Modal = hud.HintModal;
+    }
+
+    // GenerateGrid puts column i at i - n / 2 in whole numbers, so an even count has its extra half on the low side.
+    private static float Middle(int count) => ((count - 1) / 2f) - (count / 2);
+
+    /// <summary>The screen of one theme scene: both canvases, built as the constructor runs.</summary>
+    private sealed class Hud
+    {
+        private readonly ThemeArt art;
+        private readonly HudLayout layout;
+        private readonly Color barText;
+        private readonly LoadScene menuLoad;
+
+        public Hud(ThemeArt art, HudLayout layout, InstructionsController program, LevelManager manager)
+        {
+            this.art = art;
+            this.layout = layout;
+            barText = Luminance(art.Panel) > 0.6f ? UiKit.Ink : Color.white;
+
+            // Both menu buttons ask the scene loader for the menu scene, at once.
+            menuLoad = new GameObject("Menu Load").AddComponent<LoadScene>();
+            menuLoad.scene = 2;
+            menuLoad.waitTime = 0;
+
+            var canvas = UiKit.Canvas(HudName);
+            FreeArea = Place(UiKit.Element(canvas, BoardAreaName), layout.FreeArea).GetComponent<RectTransform>()!;
+            var bar = Place(UiKit.Panel(canvas, "Bar", art.Panel, 0.35f), layout.Bar);
+            var pad = Place(UiKit.Panel(canvas, "Pad", art.Panel, 0.25f), layout.Pad);
+            bar.GetComponent<Image>()!.preserveAspect = false;
+            pad.GetComponent<Image>()!.preserveAspect = false;
+
+            BuildBar(bar, manager);
+            var programPanel = layout.ProgramOnPad ? pad : bar;
+            (MoveCounter, Strip) = BuildProgramDisplays(programPanel);
+            BuildPad(pad, program);
+            WireToggles(bar);
+
+            var modals = UiKit.Canvas("Modals", sortingOrder: 10);
+            SuccessModal = BuildSuccessModal(modals, manager);
+            HintModal = BuildHintModal(modals);
+        }
+
+        public RectTransform FreeArea { get; }
+
+        public GameObject MoveCounter { get; }
+
+        public GameObject Strip { get; }
+
+        public GameObject SuccessModal { get; }
+
+        public GameObject HintModal { get; }
+
+        private static GameObject Place(GameObject go, Slot slot)
+        {
+            slot.Apply(go);
+            return go;
+        }
+
+        private static float Luminance(Color c) => (0.2126f * c.r) + (0.7152f * c.g) + (0.0722f * c.b);
+
+        private void BuildBar(GameObject bar, LevelManager manager)
+        {
+            Round(bar, MenuName, Icons.Menu, art.Accent, layout.Menu, menuLoad.StartLoad);
+            Round(bar, RestartName, Icons.Restart, art.Accent, layout.Restart, manager.RestartLevel);
+
+            var level = Place(UiKit.Label(bar, LevelNumberName, string.Empty, 64f, barText), layout.LevelText);
+            level.AddComponent<LocalizedText>();
+            level.AddComponent<LevelNumber>();
+        }
+
+        private (GameObject Counter, GameObject Strip) BuildProgramDisplays(GameObject panel)
+        {
+            var counter = Place(UiKit.Panel(panel, MoveCounterName, Color.white, 1f), layout.MoveCounter);
+            counter.GetComponent<Image>()!.preserveAspect = false;
+            var viewer = counter.AddComponent<SequenceViewerController>();
+            counter.AddComponent<Button>().Bind(viewer.toggleSequenceViewer);
+            UiKit.Label(counter, "Count", "0", 64f, UiKit.Ink).Fill();
+
+            var strip = Place(UiKit.Panel(panel, SequenceViewerName, Color.white.WithAlpha(0.92f), 0.5f), layout.Strip);
+            strip.GetComponent<Image>()!.preserveAspect = false;
+            strip.AddComponent<CanvasGroup>();
+            var content = UiKit.Element(strip, "Content");
+            var row = content.AddComponent<HorizontalLayoutGroup>();
+            row.spacing = 10f;
+            row.padding.left = 18;
+            row.padding.right = 18;
+            row.fitWidth = true;
+            strip.AddComponent<ScrollRect>().content = content.GetComponent<RectTransform>();
+
+            var rest = layout.Strip.Position.Y;
+            var animator = strip.AddComponent<Animator>();
+            animator.controller = new AnimatorController()
+                .OnBool("show", true, new AnimationClip("Strip in", 0.25f, Track.Towards(AnimatedProperty.Alpha, 1f), Track.Towards(AnimatedProperty.PositionY, rest)))
+                .OnBool("show", false, new AnimationClip("Strip out", 0.25f, Track.Towards(AnimatedProperty.Alpha, 0f), Track.Towards(AnimatedProperty.PositionY, rest + 40f)));
+
+            // Shown from the start: the counter's button hides it and brings it back.
+            animator.SetBool("show", true);
+
+            var iconTint = Luminance(art.Accent) < 0.55f ? art.Accent : UiKit.Ink;
+            viewer.movePrefab = new ObjectTemplate("Move", root =>
+            {
+                root.AddComponent<RectTransform>().sizeDelta = new Vector2(96f, 96f);
+                root.AddComponent<Image>().color = iconTint;
+            });
+            viewer.contentView = content;
+            viewer.upImage = Icons.Forward;
+            viewer.downImage = Icons.Backward;
+            viewer.leftImage = Icons.Left;
+            viewer.rightImage = Icons.Right;
+            viewer.pauseImage = Icons.Pause;
+            viewer.scrollView = strip;
+            viewer.scrollViewAnimator = animator;
+            return (counter, strip);
+        }
+
+        private void BuildPad(GameObject pad, InstructionsController program)
+        {
+            (string Word, Sprite Icon, Slot Slot)[] commands =
+            [
+                ("Forward", Icons.Forward, layout.Forward),
+                ("Backward", Icons.Backward, layout.Backward),
+                ("Left", Icons.Left, layout.Left),
+                ("Right", Icons.Right, layout.Right),
+                ("Pause", Icons.Pause, layout.Pause),
+            ];
+            foreach (var (word, icon, slot) in commands)
+            {
+                Round(pad, word, icon, art.Accent, slot, () => program.AddInstruction(word));
+            }
+
+            var clear = Round(pad, ClearName, Icons.Clear, ClearCoral, layout.Clear, program.ClearInstructions);
+            var bounce = clear.AddComponent<Animator>();
+            bounce.controller = new AnimatorController()
+                .OnBool("bounce", true, new AnimationClip("Bounce", 0.4f, new Track(AnimatedProperty.Scale, 1f, 1.14f)) { PingPong = true })
+                .OnBool("bounce", false, new AnimationClip("Settle", 0.15f, Track.Towards(AnimatedProperty.Scale, 1f)));
+            program.ClearBtnController = bounce;
+
+            Round(pad, GoName, Icons.Go, GoGreen, layout.Go, program.Go, Color.white);
+        }
+
+        private void WireToggles(GameObject bar)
+        {
+            var sequence = Toggle(bar, SequenceViewerToggleName, Icons.SequenceViewerOn, layout.SequenceViewerToggle);
+            var sequenceButton = sequence.AddComponent<SequenceViewerButton>();
+            sequenceButton.enabledStateImage = Icons.SequenceViewerOn;
+            sequenceButton.disabledStateImage = Icons.SequenceViewerOff;
+            sequence.GetComponent<Button>()!.Bind(sequenceButton.ToggleSequenceViewer);
+
+            var move = Toggle(bar, MoveCounterToggleName, Icons.MoveCounterOn, layout.MoveCounterToggle);
+            var moveButton = move.AddComponent<MoveCounterButton>();
+            moveButton.enabledStateImage = Icons.MoveCounterOn;
+            moveButton.disabledStateImage = Icons.MoveCounterOff;
+            moveButton.sequenceViewerButton = sequenceButton;
+            move.GetComponent<Button>()!.Bind(moveButton.ToggleMoveCounter);
+        }
+
+        // The toggles show their state on their own image, so the round plate is a separate element behind them.
+        private GameObject Toggle(GameObject bar, string name, Sprite icon, Slot slot)
+        {
+            var plate = Place(UiKit.Panel(bar, name + " Plate", art.Accent, 1f), slot);
+            plate.GetComponent<Image>()!.preserveAspect = false;
+            var toggle = UiKit.Picture(plate, name, icon, art.AccentText).Fill();
+            toggle.transform.localScale = new Vector3(0.74f, 0.74f, 1f);
+            toggle.AddComponent<Button>();
+            return toggle;
+        }
+
+        private GameObject Round(GameObject parent, string name, Sprite icon, Color colour, Slot slot, Action onClick, Color? iconTint = null)
+        {
+            var button = Place(UiKit.IconButton(parent, name, icon, colour, onClick), slot);
+            button.transform.Find("Icon")!.gameObject.GetComponent<Image>()!.color = iconTint ?? art.AccentText;
+            return button;
+        }
+
+        private GameObject Card(GameObject modal)
+        {
+            var card = UiKit.Panel(modal, "Card", Color.white, 0.18f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, layout.Card);
+            card.GetComponent<Image>()!.preserveAspect = false;
+            return card;
+        }
+
+        private GameObject BuildSuccessModal(GameObject canvas, LevelManager manager)
+        {
+            var modal = UiKit.Panel(canvas, SuccessModalName, Dim).Fill();
+            modal.GetComponent<Image>()!.preserveAspect = false;
+            modal.AddComponent<CanvasGroup>().alpha = 0f;
+            var animator = modal.AddComponent<Animator>();
+            var close = nameof(ModalPresenter.Close);
+            animator.controller = new AnimatorController()
+                .OnTrigger("show", new AnimationClip("Show", 0.35f, new Track(AnimatedProperty.Alpha, 0f, 1f), new Track(AnimatedProperty.PositionY, 120f, 0f)))
+                .OnTrigger("hide", new AnimationClip("Hide", 0.3f, Track.Towards(AnimatedProperty.Alpha, 0f), Track.Towards(AnimatedProperty.PositionY, 120f)) { EndEvent = close })
+                .OnTrigger("left", new AnimationClip("Out left", 0.35f, Track.Towards(AnimatedProperty.PositionX, -1600f), Track.Towards(AnimatedProperty.Alpha, 0f)) { EndEvent = close })
+                .OnTrigger("right", new AnimationClip("Out right", 0.35f, Track.Towards(AnimatedProperty.PositionX, 1600f), Track.Towards(AnimatedProperty.Alpha, 0f)) { EndEvent = close });
+            var controller = modal.AddComponent<ModalController>();
+            controller.animator = animator;
+            modal.AddComponent<ModalPresenter>().modal = controller;
+
+            var card = Card(modal);
+            UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 60f, 130f));
+            var logo = layout.Card.Y - 500f;
+            UiKit.Picture(card, "Kivo", Logo.Kivo).At(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(logo, logo));
+
+            Round(card, SuccessRestartName, Icons.Restart, art.Accent, Slot.At(0.5f, 1f, -300f, -50f, 170f, 170f), manager.RestartLevel);
+            Round(card, SuccessMenuName, Icons.Menu, art.Accent, Slot.At(0.5f, 1f, -110f, -50f, 170f, 170f), menuLoad.StartLoad);
+            Round(card, NextName, Icons.Next, GoGreen, Slot.At(0.5f, 1f, 190f, -40f, 330f, 190f), manager.NextLevel, Color.white);
+
+            modal.SetActive(false);
+            return modal;
+        }
+
+        private GameObject BuildHintModal(GameObject canvas)
+        {
+            var modal = UiKit.Panel(canvas, HintModalName, Dim).Fill();
+            modal.GetComponent<Image>()!.preserveAspect = false;
+            modal.AddComponent<CanvasGroup>();
+            var animator = modal.AddComponent<Animator>();
+            animator.controller = new AnimatorController()
+                .OnTrigger("slide_out", new AnimationClip("Slide out", 0.35f, Track.Towards(AnimatedProperty.PositionY, 700f), Track.Towards(AnimatedProperty.Alpha, 0f)) { EndEvent = nameof(ModalPresenter.Close) });
+            var controller = modal.AddComponent<Level1ModalController>();
+            controller.animator = animator;
+            modal.AddComponent<ModalPresenter>();
+
+            var card = Card(modal);
+            UiKit.LocalizedLabel(card, "Hint", "Hint", 60f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 100f, 240f));
+
+            // The same pictures as the buttons, for children who do not read yet: an arrow, then Go.
+            var arrow = UiKit.Panel(card, "Arrow Picture", art.Accent, 1f).At(new Vector2(0.5f, 0f), new Vector2(-120f, 310f), new Vector2(170f, 170f));
+            arrow.GetComponent<Image>()!.preserveAspect = false;
+            UiKit.Picture(arrow, "Icon", Icons.Forward, art.AccentText).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
+            var go = UiKit.Panel(card, "Go Picture", GoGreen, 1f).At(new Vector2(0.5f, 0f), new Vector2(120f, 310f), new Vector2(210f, 170f));
+            go.GetComponent<Image>()!.preserveAspect = false;
+            UiKit.Picture(go, "Icon", Icons.Go).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
+
+            UiKit.WordButton(card, HintOkName, "GotIt", GoGreen, Color.white, controller.DismissModal, 64f)
+                .At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 150f));
+
+            modal.SetActive(false);
+            return modal;
+        }
+    }
+}
