@@ -43,6 +43,12 @@ public static class StoredSettings
         var path = FilePath;
         if (!File.Exists(path))
         {
+            // No file is a first start; anything else standing in its place is worth a word.
+            if (Directory.Exists(path))
+            {
+                Log.Warning($"Settings file {path} is a folder; using defaults");
+            }
+
             return result;
         }
 
@@ -56,7 +62,15 @@ public static class StoredSettings
             }
 
             var unreadable = 0;
-            foreach (var line in File.ReadAllLines(path, Encoding.UTF8))
+            var lines = File.ReadAllLines(path, Encoding.UTF8);
+            if (Array.TrueForAll(lines, line => line.Length == 0))
+            {
+                // The game never writes an empty file, so something else cut it short.
+                Log.Warning($"Settings file {path} is empty; using defaults");
+                return result;
+            }
+
+            foreach (var line in lines)
             {
                 if (line.Length == 0)
                 {
