@@ -262,6 +262,25 @@ public sealed class UiTests : EngineTest
         Assert.Equal(24f, list.Items[2].FontSize, 0.01f);
     }
 
+    [Fact]
+    public void Texts_shrink_with_a_scaled_parent_as_their_rectangles_do()
+    {
+        var canvas = NewCanvas();
+        var panel = Element("panel", canvas, Vector2.Zero, Vector2.Zero, new Vector2(400, 400));
+        panel.transform.localScale = new Vector3(0.5f, 0.5f, 1f);
+        var label = Element("label", panel.gameObject, Vector2.Zero, Vector2.Zero, new Vector2(200, 100));
+        label.gameObject.AddComponent<Text>().fontSize = 48f;
+        label.gameObject.GetComponent<Text>()!.text = "Go";
+        var list = new DrawList();
+
+        FrameDrawing.Collect(Host, list);
+
+        var text = list.Items.Single(i => i.Kind == DrawKind.UiText);
+        // 540 pixels across a 1080-unit canvas, halved by the panel.
+        Assert.Equal(12f, text.FontSize, 0.01f);
+        Assert.Equal(25f, text.Rect.height, 0.01f);
+    }
+
     private static void AssertRect(Rect expected, Rect actual)
     {
         var close = MathF.Abs(expected.x - actual.x) < 0.01f && MathF.Abs(expected.y - actual.y) < 0.01f
