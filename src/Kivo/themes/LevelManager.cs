@@ -408,8 +408,10 @@ public abstract class LevelManager : Component, ILevelManager
             var position = new Vector3(d.position.X, d.position.Y, 0f);
             h.OnCompleted(loaded =>
             {
+                // A failed load was reported by the asset system; the decoration is left out.
                 if (loaded.Status != AssetStatus.Succeeded || holder.IsDestroyed)
                 {
+                    Forget(key, loaded);
                     return;
                 }
 
@@ -418,12 +420,21 @@ public abstract class LevelManager : Component, ILevelManager
                     if (made.Instance is not { } instance)
                     {
                         Log.Warning($"Decoration {key} could not be placed: {made.Error}");
+                        Forget(key, loaded);
                         return;
                     }
 
                     var notify = instance.AddComponent<NotifyOnDestroy>();
                     notify.Destroyed += Remove;
                     notify.AssetKey = key;
+
+                    // Decorations of one kind share a key, and the map keeps only the last load of it. An earlier
+                    // load is let go once its instance stands, which holds the template itself; else it would
+                    // keep the template in memory after the scene.
+                    if (!_asyncOperationHandles.TryGetValue(key, out var kept) || kept != loaded)
+                    {
+                        assets.Release(loaded);
+                    }
                 });
             });
         }
@@ -434,6 +445,16 @@ public abstract class LevelManager : Component, ILevelManager
         }
 
         Flow.SetAssetsLoaded(true);
+    }
+
+    /// <summary>Lets go of a template load whose decoration will never stand.</summary>
+    private void Forget(AssetKey key, AssetHandle handle)
+    {
+        GameHost.Current.Assets.Release(handle);
+        if (_asyncOperationHandles.TryGetValue(key, out var kept) && kept == handle)
+        {
+            _asyncOperationHandles.Remove(key);
+        }
     }
 
     private void Remove(AssetKey assetReference, NotifyOnDestroy obj)

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Themes;
+
+namespace Kivo.Tests.Themes;
+
+[Collection("engine")]
+public sealed class DecorationTests
+{
+    [Fact]
+    public void WithoutDecorationsAnEmptyHolderStandsAtTheRootAndTheSceneIsReadyInTheSetUpFrame()
+    {
+        using var game = new ThemeGame("Garden");
+        GameObject? placedByScene = null;
+        game.OnBuild = manager =>
+        {
+            placedByScene = new GameObject("Decorations");
+            placedByScene.transform.SetParent(manager.transform);
+        };
+
+        game.Enter(1, ThemeGame.Level(1));
+        Assert.True(game.Loader.IsChangingScene);
+        game.Host.Step(ThemeGame.Frame);
+
+        Assert.False(game.Loader.IsChangingScene);
+        Assert.True(placedByScene!.IsDestroyed);
+        Assert.Null(game.Manager.transform.Find("Decorations"));
+        var holder = GameObject.Find("Decorations")!;
+        Assert.Null(holder.transform.parent);
+        Assert.Equal(Vector3.Zero, holder.transform.position);
+        Assert.Empty(holder.transform.Children);
+        Assert.Empty(game.Manager.DecorationHandles);
+    }
+
+    [Fact]
+    public void TheSceneIsReadyOnlyAfterTheLastLoadInListOrderHasCompleted()
+    {
+        using var game = new ThemeGame("Dino");
+        var first = Asset("Palm", loadFrames: 2);
+        var second = Asset("Rock", loadFrames: 3);
+        var third = Asset("Fern", loadFrames: 1);
+        var level = ThemeGame.Level(1) with
+        {
+            levelDecoration = [Decoration(first, -3f, 2.5f), Decoration(second, 4f, -1f), Decoration(third, 0.5f, 6f)],
+        };
+
+        game.Enter(1, level);
+        game.Host.Step(ThemeGame.Frame);
+        var completed = new List<AssetKey>();
+        var handles = game.Manager.DecorationHandles;
+        Assert.Equal(3, handles.Count);
+        foreach (var key in new[] { first, second, third })
+        {
+            handles[key].OnCompleted(_ => completed.Add(key));
+        }
+
+        var secondDone = -1L;
+        var ready = -1L;
+        while (ready < 0 && game.Host.FrameCount < 10_000)
+        {
+            game.Host.Step(ThemeGame.Frame);
+            if (secondDone < 0 && handles[second].IsDone)
+            {
+                secondDone = game.Host.FrameCount;
+            }
+
+            if (!game.Loader.IsChangingScene)
+            {
+                ready = game.Host.FrameCount;
+            }
+        }
+
+        Assert.Equal([third, first, second], completed);
+        Assert.True(ready > secondDone, $"ready in frame {ready}, the second load completed in frame {secondDone}");
+
+        game.Host.RunFrames(10);
+        var holder = GameObject.Find("Decorations")!.transform;
+        Assert.Equal(3, holder.Children.Count);
+        AssertPlaced(holder, "Palm", first, new Vector3(-3f, 2.5f, 0f));
+        AssertPlaced(holder, "Rock", second, new Vector3(4f, -1f, 0f));
+        AssertPlaced(holder, "Fern", third, new Vector3(0.5f, 6f, 0f));
+    }
+
+    [Fact]
+    public void ADestroyedDecorationLetsGoOfItsInstanceAndItsTemplate()
+    {
+        using var game = new ThemeGame("Space");
+        var palm = Asset("Palm");
+        var rock = Asset("Rock");
+        game.Play(1, ThemeGame.Level(1) with { levelDecoration = [Decoration(palm, 1f, 1f), Decoration(rock, 2f, 2f)] });
+        game.Host.RunFrames(3);
+        var assets = game.Host.Assets;
+        var held = assets.LiveHandles;
+        var palmObject = Named("Palm");
+
+        GameObject.Destroy(palmObject);
+        game.Host.Step(ThemeGame.Frame);
+
+        Assert.True(palmObject.IsDestroyed);
+        Assert.Equal([rock], game.Manager.DecorationHandles.Keys);
+        Assert.Equal(held - 2, assets.LiveHandles);
+
+        LeaveForTheMenu(game);
+        Assert.Equal(0, assets.LiveHandles);
+        Assert.DoesNotContain(palm.Path, assets.Loaded);
+        Assert.DoesNotContain(rock.Path, assets.Loaded);
+    }
+
+    [Fact]
+    public void DecorationsSharingAKeyLeaveNothingLoadedOnceTheSceneIsLeft()
+    {
+        using var game = new ThemeGame("Eco");
+        var tree = Asset("Tree");
+        game.Play(1, ThemeGame.Level(1) with { levelDecoration = [Decoration(tree, 1f, 1f), Decoration(tree, 2f, 2f), Decoration(tree, 3f, 3f)] });
+        game.Host.RunFrames(3);
+        var holder = GameObject.Find("Decorations")!.transform;
+        Assert.Equal(3, holder.Children.Count);
+
+        // The first destroyed takes the key out of the map; the next ones let go of their instance only.
+        GameObject.Destroy(holder.GetChild(0).gameObject);
+        game.Host.Step(ThemeGame.Frame);
+        Assert.Empty(game.Manager.DecorationHandles);
+        GameObject.Destroy(holder.GetChild(0).gameObject);
+        game.Host.Step(ThemeGame.Frame);
+        Assert.Single(holder.Children);
+
+        var assets = game.Host.Assets;
+        LeaveForTheMenu(game);
+        Assert.Equal(0, assets.LiveHandles);
+        Assert.DoesNotContain(tree.Path, assets.Loaded);
+    }
+
+    [Fact]
+    public void ATemplateThatFailsToLoadIsLeftOutWithAWarningAndTheSceneStillShows()
+    {
+        using var game = new ThemeGame("Birthday");
+        var palm = Asset("Palm");
+        var broken = new AssetKey("test/Broken-" + Guid.NewGuid().ToString("N"));
+        AssetSystem.RegisterFailure(broken.Path, "the file is damaged", loadFrames: 2);
+        var rock = Asset("Rock", loadFrames: 3);
+
+        game.Play(1, ThemeGame.Level(1) with { levelDecoration = [Decoration(palm, 1f, 1f), Decoration(broken, 2f, 2f), Decoration(rock, 3f, 3f)] });
+        game.Host.RunFrames(5);
+
+        Assert.Contains(game.Warnings, w => w.Contains(broken.Path, StringComparison.Ordinal));
+        var holder = GameObject.Find("Decorations")!.transform;
+        Assert.Equal(["Palm", "Rock"], holder.Children.Select(c => c.gameObject.name).Order());
+
+        var assets = game.Host.Assets;
+        LeaveForTheMenu(game);
+        Assert.Equal(0, assets.LiveHandles);
+    }
+
+    [Fact]
+    public void AnInstanceThatFailsIsLeftOutWithAWarningAndItsTemplateIsLetGo()
+    {
+        using var game = new ThemeGame("Egyptians");
+        var palm = Asset("Palm", loadFrames: 1);
+        game.Enter(1, ThemeGame.Level(1) with { levelDecoration = [Decoration(palm, 1f, 1f)] });
+        game.Host.Step(ThemeGame.Frame);
+        var handle = game.Manager.DecorationHandles[palm];
+        Assert.True(game.Host.RunUntil(() => handle.IsDone, 10));
+
+        // The template is in; its instance now cannot be made.
+        AssetSystem.RegisterFailure(palm.Path, "out of memory");
+        game.Settle(game.Scene);
+        game.Host.RunFrames(3);
+
+        Assert.Contains(game.Warnings, w => w.Contains(palm.Path, StringComparison.Ordinal));
+        Assert.Empty(GameObject.Find("Decorations")!.transform.Children);
+        Assert.Empty(game.Manager.DecorationHandles);
+        Assert.Equal(0, game.Host.Assets.LiveHandles);
+    }
+
+    [Fact]
+    public void ASceneGoneBeforeItsTemplatesArriveKeepsNoneOfThem()
+    {
+        using var game = new ThemeGame("WinterWonderland");
+        var palm = Asset("Palm", loadFrames: 4);
+        game.Enter(1, ThemeGame.Level(1) with { levelDecoration = [Decoration(palm, 1f, 1f)] });
+        game.Host.Step(ThemeGame.Frame);
+
+        game.Host.Scenes.Activate(2);
+        game.Host.RunFrames(6);
+
+        Assert.Equal(0, game.Host.Assets.LiveHandles);
+        Assert.Null(GameObject.Find("Palm"));
+    }
+
+    private static AssetKey Asset(string name, int loadFrames = 1)
+    {
+        // The catalogue outlives hosts; each test has keys of its own.
+        var path = $"test/{name}-{Guid.NewGuid():N}";
+        AssetSystem.Register(path, new ObjectTemplate(name, root => root.AddComponent<SpriteRenderer>()), loadFrames);
+        return new AssetKey(path);
+    }
+
+    private static Decoration Decoration(AssetKey key, float x, float y) => new() { assetReference = key, position = new Vector2(x, y) };
+
+    private static GameObject Named(string name) => GameObject.Find(name) ?? throw new InvalidOperationException($"no {name}");
+
+    private static void AssertPlaced(Transform holder, string name, AssetKey key, Vector3 position)
+    {
+        var placed = holder.Children.Single(c => c.gameObject.name == name).gameObject;
+        Assert.Equal(position, placed.transform.position);
+        Assert.Same(key, placed.GetComponent<NotifyOnDestroy>()!.AssetKey);
+    }
+
+    private static void LeaveForTheMenu(ThemeGame game)
+    {
+        game.Press(() => game.Loader.LoadScene(2, 0f));
+        game.Settle(2);
+    }
+}

@@ -1,0 +1,234 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Themes;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Tests.Themes;
+
+[Collection("engine")]
+public sealed class LevelSetUpTests
+{
+    [Theory]
+    [InlineData("Garden", false, false, true, false, false, false, false)]
+    [InlineData("Egyptians", true, true, true, false, false, false, false)]
+    [InlineData("Romans", false, false, false, true, false, false, true)]
+    [InlineData("WinterWonderland", false, false, true, true, false, true, true)]
+    [InlineData("Dino", false, true, true, true, true, true, true)]
+    [InlineData("Space", false, true, true, true, true, true, true)]
+    [InlineData("Eco", true, true, true, true, true, true, true)]
+    [InlineData("Birthday", true, true, true, true, true, true, true)]
+    public void EachThemeRunsOnlyItsOwnSteps(string theme, bool wallsAndDoors, bool enemies, bool goal, bool collectables, bool heading, bool picture, bool displayCheck)
+    {
+        using var game = new ThemeGame(theme);
+        game.Loader.moveCounter = false;
+        game.Loader.sequenceViewer = false;
+        var level = ThemeGame.Level(1) with
+        {
+            KivoStartDirection = "DOWN",
+            Walls = [new Wall(new Vector2Int(3, 3), new Vector2Int(3, 4))],
+            Doors = [new Door { gridPositions = [new Vector2Int(4, 3), new Vector2Int(4, 4)], keyPosition = new Vector2Int(4, 2) }],
+            Enemies = [ThemeGame.EnemyAt(5, 5, Instruction.Pause)],
+            CollectPositions = [new Vector2Int(2, 5)],
+        };
+
+        game.Play(1, level);
+
+        Assert.Equal(wallsAndDoors, game.TileAt(3, 3).CheckMove(new Vector2Int(3, 4)));
+        Assert.Equal(wallsAndDoors, game.TileAt(4, 3).CheckMove(new Vector2Int(4, 4)));
+        Assert.Equal(wallsAndDoors, GameObject.FindObjectOfType<Kivo.Program.Key>() is not null);
+        Assert.Equal(enemies ? 1 : 0, GameObject.FindGameObjectsWithTag("Enemy").Length);
+        Assert.Equal(enemies, game.Manager.transform.Find("Generated Enemies") is not null);
+        Assert.Equal(goal, GameObject.FindWithTag("Goal") is not null);
+        Assert.Equal(collectables ? 1 : 0, GameObject.FindGameObjectsWithTag("Collectable").Length);
+        Assert.True(ThemeGame.HeadingOff(game.Kivo.transform, heading ? 180f : 0f) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
+        Assert.Same(picture ? ThemeGame.ThemeKivoLook : ThemeGame.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
+
+        // The scene holds both displays shown; only the display check hides them for the stored options.
+        Assert.Equal(!displayCheck, game.MoveCounter.activeSelf);
+        Assert.Equal(!displayCheck, game.SequenceViewer.activeSelf);
+    }
+
+    [Fact]
+    public void PlacedObjectsCarryTheirNamesAndStandOnTheirTiles()
+    {
+        using var game = new ThemeGame("Birthday");
+        var level = ThemeGame.Level(1) with
+        {
+            KivoStartPosition = new Vector2Int(2, 2),
+            GoalPosition = new Vector2Int(4, 6),
+            CollectPositions = [new Vector2Int(2, 5), new Vector2Int(3, 1)],
+            Enemies = [ThemeGame.EnemyAt(5, 5, Instruction.Pause)],
+        };
+
+        game.Play(1, level);
+
+        var manager = game.Manager;
+        var kivo = GameObject.Find("Kivo")!;
+        Assert.Same(kivo, manager.Kivo);
+        Assert.Same(game.Tile(2, 2), manager.StartGrid);
+        Assert.Null(kivo.transform.parent);
+        Assert.Equal(game.Tile(2, 2).transform.position, kivo.transform.position);
+        Assert.Same(kivo, KivoController.instance!.gameObject);
+        Assert.Same(game.Tile(2, 2).transform, KivoController.instance.currentGrid);
+
+        var goal = GameObject.Find("Goal")!;
+        Assert.Same(goal, manager.Goal);
+        Assert.Null(goal.transform.parent);
+        Assert.Equal(game.Tile(4, 6).transform.position, goal.transform.position);
+
+        Assert.Equal(["Collectable at 2,5", "Collectable at 3,1"], manager.Collectables.Select(c => c.name));
+        Assert.All(manager.Collectables, c => Assert.Null(c.transform.parent));
+        Assert.Equal(game.Tile(2, 5).transform.position, manager.Collectables[0].transform.position);
+        Assert.Equal(game.Tile(3, 1).transform.position, manager.Collectables[1].transform.position);
+
+        var holder = manager.transform.Find("Generated Enemies")!;
+        Assert.Equal(Vector3.Zero, holder.position);
+        var enemy = Assert.Single(holder.Children).gameObject;
+        Assert.Equal("Enemy Robot", enemy.name);
+        Assert.Equal(game.Tile(5, 5).transform.position, enemy.transform.position);
+        var controller = enemy.GetComponent<EnemeyController>()!;
+        Assert.Same(level.Enemies[0].instructions, controller.enemy.instructions);
+        Assert.Equal(new Vector2Int(5, 5), controller.enemy.startingGrid);
+        Assert.Same(game.Tile(5, 5).transform, controller.currentGrid);
+    }
+
+    [Fact]
+    public void WithoutAThemePictureTheRobotKeepsItsTemplatesPicture()
+    {
+        using var game = new ThemeGame("Birthday");
+        game.OnBuild = manager => manager.KivoSprite = null;
+
+        game.Play(1, ThemeGame.Level(1));
+
+        Assert.Same(ThemeGame.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
+    }
+
+    [Fact]
+    public void NoCollectablePositionsPlaceNoCollectables()
+    {
+        using var game = new ThemeGame("WinterWonderland");
+
+        game.Play(1, ThemeGame.Level(1) with { CollectPositions = [] });
+
+        Assert.Empty(game.Manager.Collectables);
+        Assert.Empty(GameObject.FindGameObjectsWithTag("Collectable"));
+    }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void TheHintShowsOnTheFirstThreeLevelsOnly(int level, bool hint)
+    {
+        using var game = new ThemeGame("Garden");
+
+        game.Play(level, ThemeGame.Levels(4));
+
+        Assert.Equal(hint, game.HintModal.activeSelf);
+        Assert.False(game.SuccessModal.activeSelf);
+        Assert.Equal(game.Tile(1, 1).transform.position, game.Kivo.transform.position);
+    }
+
+    [Fact]
+    public void LevelFourLeavesAHintThatTheSceneShowsAsItIs()
+    {
+        using var game = new ThemeGame("Romans");
+        game.OnBuild = manager => manager.Level1Modal!.SetActive(true);
+
+        game.Play(4, ThemeGame.Levels(4));
+
+        Assert.True(game.HintModal.activeSelf);
+    }
+
+    [Fact]
+    public void TwoEnemiesOnOneTileAreBothPlacedThereWithTheirOwnPrograms()
+    {
+        using var game = new ThemeGame("Eco");
+        GameObject? placedByScene = null;
+        game.OnBuild = manager =>
+        {
+            placedByScene = new GameObject("Generated Enemies");
+            placedByScene.transform.SetParent(manager.transform);
+            GameObject.Instantiate(ThemeGame.EnemyTemplate, Vector3.Zero, Quaternion.Identity, placedByScene.transform);
+        };
+        var level = ThemeGame.Level(1) with
+        {
+            Enemies = [ThemeGame.EnemyAt(3, 3, Instruction.Pause), ThemeGame.EnemyAt(3, 3, Instruction.Left, Instruction.Pause)],
+        };
+
+        game.Play(1, level);
+
+        Assert.True(placedByScene!.IsDestroyed);
+        var enemies = GameObject.FindObjectsOfType<EnemeyController>();
+        Assert.Equal(2, enemies.Length);
+        Assert.All(enemies, e => Assert.Same(game.Manager.transform.Find("Generated Enemies"), e.transform.parent));
+        Assert.All(enemies, e => Assert.Equal(game.Tile(3, 3).transform.position, e.transform.position));
+        Assert.All(enemies, e => Assert.Same(game.Tile(3, 3).transform, e.currentGrid));
+        Assert.Same(level.Enemies[0].instructions, enemies[0].enemy.instructions);
+        Assert.Same(level.Enemies[1].instructions, enemies[1].enemy.instructions);
+    }
+
+    [Theory]
+    [InlineData("DOWN", 180f)]
+    [InlineData("LEFT", 90f)]
+    [InlineData("RIGHT", 270f)]
+    [InlineData("UP", 0f)]
+    [InlineData("left", 0f)]
+    [InlineData("Up", 0f)]
+    [InlineData(null, 0f)]
+    public void TheStartHeadingIsReadExactly(string? direction, float heading)
+    {
+        using var game = new ThemeGame("Space");
+
+        game.Play(1, ThemeGame.Level(1) with { KivoStartDirection = direction });
+
+        Assert.True(ThemeGame.HeadingOff(game.Kivo.transform, heading) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void WithoutWallsDoorsOrEnemiesNoneOfTheirHoldersIsMade(bool emptyLists)
+    {
+        using var game = new ThemeGame("Eco");
+        var level = emptyLists
+            ? ThemeGame.Level(1)
+            : ThemeGame.Level(1) with { Walls = null, Doors = null, Enemies = null };
+
+        game.Play(1, level);
+
+        Assert.NotNull(game.Grid.transform.Find("Generated Grid"));
+        Assert.Null(game.Grid.transform.Find("Generated Walls"));
+        Assert.Null(game.Grid.transform.Find("Generated Doors"));
+        Assert.Null(game.Manager.transform.Find("Generated Enemies"));
+        Assert.Equal(40, game.Grid.Grids.Count);
+    }
+
+    [Fact]
+    public void ASecondManagerOfTheClassRemovesItselfAndTheFirstStaysRegistered()
+    {
+        using var game = new ThemeGame("Dino");
+        game.Play(1, ThemeGame.Level(1));
+        var first = game.Manager;
+        Assert.Same(first, DinoManager.instance);
+        Assert.Same(first.GridSprites, first.GridTiles);
+
+        var secondObject = new GameObject("Second Manager") { tag = "Level Manager" };
+        var second = secondObject.AddComponent<DinoManager>();
+        second.GridSprites = [ThemeGame.TileLook];
+        game.Host.Step(ThemeGame.Frame);
+
+        Assert.True(secondObject.IsDestroyed);
+        Assert.Same(first, DinoManager.instance);
+        Assert.Single(GameObject.FindGameObjectsWithTag("Kivo"));
+
+        // The next scene's manager registers afresh once this one is gone.
+        game.Press(first.RestartLevel);
+        game.Settle(game.Scene);
+        Assert.NotSame(first, game.Manager);
+        Assert.Same(game.Manager, DinoManager.instance);
+    }
+}
