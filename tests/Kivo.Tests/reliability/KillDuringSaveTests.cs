@@ -45,6 +45,10 @@ public sealed class KillDuringSaveTests : IDisposable
     [Fact]
     public void KillsInTheMiddleOfSavingNeverLoseTheProgressFile() => KillAndCheck(kills: 200, seed: 10);
 
+    [Fact]
+    [Trait("Category", "Long")]
+    public void TwoThousandKillsNeverLoseTheProgressFile() => KillAndCheck(kills: 2000, seed: 11);
+
     private void KillAndCheck(int kills, int seed)
     {
         var random = new Random(seed);
