@@ -408,7 +408,7 @@ public abstract class LevelManager : Component, ILevelManager
             var position = new Vector3(d.position.X, d.position.Y, 0f);
             h.OnCompleted(loaded =>
             {
-                // A failed load was reported by the asset system; the decoration is left out.
+                // A failed load (the asset system has warned) or a scene already gone: the decoration is left out.
                 if (loaded.Status != AssetStatus.Succeeded || holder.IsDestroyed)
                 {
                     Forget(key, loaded);
