@@ -69,7 +69,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void A_level_button_starts_its_level_in_the_themes_scene()
+    public void A_level_button_starts_its_level_and_the_way_back_opens_its_level_select_again()
     {
         game.Show("Dino");
         var button = MenuGame.ButtonNamed(game.Panel(LevelTheme.Dino), "Level 4");
@@ -80,6 +80,10 @@ public sealed class MenuSceneTests : IDisposable
         Assert.True(game.Loader.IsChangingScene);
         game.Settle(LevelTheme.Dino.SceneIndex);
         Assert.Equal(LevelFile.LoadEmbedded("Dino").Levels.Count, game.Loader.DinoLevels.Count);
+
+        game.Loader.LoadScene(MenuScene.Index, 0f);
+        game.Settle(MenuScene.Index);
+        Assert.Equal(["Dino Level Select"], game.ShownPanels);
     }
 
     [Fact]
