@@ -53,6 +53,9 @@ public sealed class GameHost : IDisposable
     /// <summary>This frame's input, read once per frame into plain data.</summary>
     public FrameInput Input { get; } = new();
 
+    /// <summary>Keyboard focus over the buttons (Tab, Shift+Tab, Space).</summary>
+    public KeyboardFocus Focus { get; } = new();
+
     /// <summary>Duration of the current frame.</summary>
     public float DeltaTime { get; private set; }
 
@@ -91,6 +94,7 @@ public sealed class GameHost : IDisposable
         }
 
         Input.DeliverClicks(this);
+        Focus.HandleKeys(this);
 
         Contacts.Step();
 

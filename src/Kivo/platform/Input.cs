@@ -65,6 +65,9 @@ public sealed class FrameInput
     /// <summary>Queues a key press for the next frame.</summary>
     public void Press(Key key, bool shift = false) => keys.Add((key, shift));
 
+    /// <summary>This frame's key presses in the order they came, Shift included.</summary>
+    public IReadOnlyList<(Key Key, bool Shift)> KeysThisFrame => frameKeys;
+
     /// <summary>Whether a key was pressed this frame.</summary>
     public bool GetKeyDown(Key key)
     {
