@@ -13,6 +13,7 @@ public abstract class GridRobot : Component
 {
     private static readonly float[] WiggleAngles = [15f, -30f, 30f, -15f];
 
+    private readonly HashSet<int> bumped = [];
     private int runCount;
     private Routine? command;
 
@@ -31,6 +32,18 @@ public abstract class GridRobot : Component
     /// <summary>True while a program runs.</summary>
     public bool isMoving;
 
+    /// <summary>Multiplies every time of the robot's motion (steps, turns, pauses, bumps): the game's speed.</summary>
+    public float timeScale = 1f;
+
+    /// <summary>The program index of the command being executed, or -1 when no run is under way.</summary>
+    public int ExecutingIndex { get; private set; } = -1;
+
+    /// <summary>The program indices of the commands that bumped in the last run; kept until the next run starts.</summary>
+    public IReadOnlyCollection<int> BumpedIndices => bumped;
+
+    /// <summary>Whether the robot's motion is heard.</summary>
+    private protected virtual bool Audible => false;
+
     /// <summary>Glides to a position in <paramref name="time"/> seconds; a step then stands for the rest of <see cref="stepTime"/>.</summary>
     public IEnumerator<Wait> SetPosition(Vector3 targetPosition, float time, bool step)
     {
@@ -45,7 +58,7 @@ public abstract class GridRobot : Component
 
         if (step)
         {
-            yield return Wait.Seconds(stepTime - time);
+            yield return Wait.Seconds((stepTime - time) * timeScale);
         }
     }
 
@@ -66,7 +79,7 @@ public abstract class GridRobot : Component
 
         if (step)
         {
-            yield return Wait.Seconds(stepTime - time);
+            yield return Wait.Seconds((stepTime - time) * timeScale);
         }
     }
 
@@ -82,6 +95,11 @@ public abstract class GridRobot : Component
             Instruction.Pause => PauseOneSecond(),
             _ => null,
         };
+        if (Audible && type is Instruction.Left or Instruction.Right)
+        {
+            Sound.Play(SoundEffect.Turn);
+        }
+
         if (body is not null)
         {
             yield return Wait.For(StartRoutine(body));
@@ -104,6 +122,9 @@ public abstract class GridRobot : Component
             yield return Wait.For(StartRoutine(SetRotation(angle, 0.1f, false)));
         }
     }
+
+    /// <summary>Forgets the bump marks of commands from an index on, once the program there has changed.</summary>
+    internal void ForgetBumpsFrom(int index) => bumped.RemoveWhere(i => i >= index);
 
     /// <summary>The quarter turn, under the name each kind of robot gives it.</summary>
     private protected abstract IEnumerator<Wait> QuarterTurn(int rotateBy);
@@ -131,6 +152,8 @@ public abstract class GridRobot : Component
             yield return Wait.For(command);
         }
 
+        bumped.Clear();
+
         Routine? current = null;
         for (var index = 0; ; index++)
         {
@@ -143,6 +166,7 @@ public abstract class GridRobot : Component
             {
                 // The robot was removed or switched off under the command; a later run must be able to start.
                 isMoving = false;
+                ExecutingIndex = -1;
                 yield break;
             }
 
@@ -150,15 +174,18 @@ public abstract class GridRobot : Component
             if (index >= list.Count)
             {
                 isMoving = false;
+                ExecutingIndex = -1;
                 onFinished?.Invoke();
                 yield break;
             }
 
             if (!isMoving)
             {
+                ExecutingIndex = -1;
                 yield break;
             }
 
+            ExecutingIndex = index;
             current = command = StartRoutine(Move(list[index]));
             yield return Wait.For(current);
         }
@@ -182,17 +209,32 @@ public abstract class GridRobot : Component
         var next = GameObject.Find($"{destination.x},{destination.y}");
         if (next is null || tile.CheckMove(destination))
         {
+            if (ExecutingIndex >= 0)
+            {
+                bumped.Add(ExecutingIndex);
+            }
+
+            if (Audible)
+            {
+                Sound.Play(SoundEffect.Bump);
+            }
+
             yield return Wait.For(StartRoutine(BumpAnimation(!forward)));
             yield break;
         }
 
         currentGrid = next.transform;
+        if (Audible)
+        {
+            Sound.Play(SoundEffect.Step);
+        }
+
         yield return Wait.For(StartRoutine(SetPosition(next.transform.position, moveTime, true)));
     }
 
-    private static IEnumerator<Wait> PauseOneSecond()
+    private IEnumerator<Wait> PauseOneSecond()
     {
-        yield return Wait.Seconds(1f);
+        yield return Wait.Seconds(timeScale);
     }
 
     /// <summary>The unit step ahead for a heading, by bands whose bounds fall to the first band listed.</summary>
@@ -211,5 +253,5 @@ public abstract class GridRobot : Component
         return z <= 225f ? -Vector3.UnitY : Vector3.UnitX;
     }
 
-    private static float Progress(float time) => time > 0f ? Time.deltaTime / time : 1f;
+    private float Progress(float time) => time * timeScale > 0f ? Time.deltaTime / (time * timeScale) : 1f;
 }

@@ -73,7 +73,33 @@ public sealed class InstructionsController : Component
         }
 
         Instructions.Clear();
+        if (KivoController.Exists())
+        {
+            KivoController.ForgetBumpsFrom(0);
+        }
+
         ClearBtnController?.SetBool("bounce", false);
+    }
+
+    /// <summary>Takes the last command off the program; refused, like the word commands, while the robot moves.</summary>
+    public void RemoveLastInstruction()
+    {
+        if ((KivoController.Exists() && KivoController.isMoving) || Instructions.Count == 0)
+        {
+            return;
+        }
+
+        Instructions.RemoveAt(Instructions.Count - 1);
+        if (KivoController.Exists())
+        {
+            // A mark of the last run would otherwise sit on whatever command takes that place next.
+            KivoController.ForgetBumpsFrom(Instructions.Count);
+        }
+
+        if (Instructions.Count == 0)
+        {
+            ClearBtnController?.SetBool("bounce", false);
+        }
     }
 
     /// <summary>Hands a copy of the program to the robot and starts its run; with no robot nothing happens.</summary>

@@ -31,6 +31,7 @@ public sealed class Key : Component
         // Only the player's robot carries keys; enemies walk over them.
         if (other.tag == "Kivo")
         {
+            Sound.Play(SoundEffect.Door);
             UnlockDoor();
         }
     }

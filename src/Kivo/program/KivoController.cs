@@ -71,6 +71,9 @@ public sealed class KivoController : GridRobot
         }
     }
 
+    // Only the player's robot is heard: the enemies walk all the time and would drown it.
+    private protected override bool Audible => true;
+
     private protected override IEnumerator<Wait> QuarterTurn(int rotateBy) => rotateKivo(rotateBy);
 
     private IEnumerator<Wait> rotateKivo(int rotateBy) => SetRotation(rotateBy, rotationTime, true);

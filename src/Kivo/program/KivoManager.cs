@@ -32,6 +32,7 @@ public sealed class KivoManager : Component
 
         if (other.tag == "Enemy")
         {
+            Sound.Play(SoundEffect.EnemyHit);
             FindLevelManager()?.Manager.HitEnemy();
             robot?.StopKivo();
         }
@@ -40,6 +41,7 @@ public sealed class KivoManager : Component
         {
             taken.Add(other);
             GameObject.Destroy(other);
+            Sound.Play(SoundEffect.Pickup);
             if (collectablesLeft <= 1 && goals <= 0)
             {
                 StartSuccess();
@@ -54,6 +56,7 @@ public sealed class KivoManager : Component
     /// </summary>
     private static void StartSuccess()
     {
+        Sound.Play(SoundEffect.Win);
         if (FindLevelManager() is var (owner, manager))
         {
             owner.StartRoutine(manager.Success());
