@@ -1,0 +1,212 @@
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Themes;
+using Key = Kivo.Platform.Key;
+
+namespace Kivo.Scenes;
+
+/// <summary>
+/// The keys of a theme scene, calling the operations its buttons call: the arrows add Forward, Backward, Left and
+/// Right, P adds Pause, Enter is Go, Backspace takes the last command off, R restarts, N goes on while the success
+/// modal shows, and Escape closes an open modal or goes back to the menu. While a modal covers the board the program
+/// keys rest, as the buttons under it do.
+/// </summary>
+public sealed class KeyboardControls : Component
+{
+    private const int MenuScene = 2;
+
+    /// <summary>The scene's program; found in the scene when not set.</summary>
+    public InstructionsController? program;
+
+    /// <summary>The success modal; the level manager's when not set.</summary>
+    public GameObject? successModal;
+
+    /// <summary>Buttons that close a modal (the hint's OK): while one can be pressed, Escape presses it.</summary>
+    public List<Button> closeButtons = [];
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        var keys = GameHost.Current.Input.KeysThisFrame;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            // A key that starts a scene change leaves the rest of the frame's keys to nobody.
+            if (SceneLoader.instance is { IsChangingScene: true })
+            {
+                return;
+            }
+
+            Handle(keys[i].Key);
+        }
+    }
+
+    private void Handle(Key key)
+    {
+        var closer = OpenModalCloser(closeButtons);
+        var manager = LevelManagerOfScene();
+        var won = (successModal ?? (manager as LevelManager)?.SuccessModal) is { activeInHierarchy: true };
+        switch (key)
+        {
+            case Key.Escape when closer is not null:
+                closer.Press();
+                break;
+            case Key.Escape:
+                BackToMenu();
+                break;
+            case Key.R:
+                manager?.RestartLevel();
+                break;
+            case Key.N when won:
+                manager?.NextLevel();
+                break;
+            case Key.N:
+                break;
+            default:
+                if (closer is null && !won)
+                {
+                    Edit(key);
+                }
+
+                break;
+        }
+    }
+
+    private void Edit(Key key)
+    {
+        if (!program.Exists())
+        {
+            program = GameObject.FindObjectOfType<InstructionsController>();
+        }
+
+        if (program is null)
+        {
+            return;
+        }
+
+        switch (key)
+        {
+            case Key.Up:
+                program.AddInstruction("Forward");
+                break;
+            case Key.Down:
+                program.AddInstruction("Backward");
+                break;
+            case Key.Left:
+                program.AddInstruction("Left");
+                break;
+            case Key.Right:
+                program.AddInstruction("Right");
+                break;
+            case Key.P:
+                program.AddInstruction("Pause");
+                break;
+            case Key.Enter:
+                program.Go();
+                break;
+            case Key.Backspace:
+                program.RemoveLastInstruction();
+                break;
+        }
+    }
+
+    private static void BackToMenu()
+    {
+        if (SceneLoader.instance is not { } flow || !flow.Exists())
+        {
+            Log.Warning("There is no scene loader to go back to the menu with");
+            return;
+        }
+
+        flow.LoadScene(MenuScene, 0f);
+    }
+
+    private static ILevelManager? LevelManagerOfScene()
+    {
+        if (GameObject.FindWithTag("Level Manager") is not { } owner)
+        {
+            return null;
+        }
+
+        foreach (var component in owner.Components)
+        {
+            if (component is ILevelManager manager && !component.IsDestroyed)
+            {
+                return manager;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first of the close buttons that a click could press now, if any: its modal is open.</summary>
+    internal static Button? OpenModalCloser(List<Button> closeButtons)
+    {
+        var host = GameHost.Current;
+        foreach (var button in closeButtons)
+        {
+            if (button.Exists() && KeyboardFocus.IsReachable(host, button))
+            {
+                return button;
+            }
+        }
+
+        return null;
+    }
+}
+
+/// <summary>
+/// The menu's Escape key: closes an open modal, or goes back one panel, from a level select to the theme choice and
+/// from there to the start menu.
+/// </summary>
+public sealed class MenuKeyboardControls : Component
+{
+    /// <summary>The menu; found in the scene when not set.</summary>
+    public MainMenuController? menu;
+
+    /// <summary>Buttons that close a modal (the reset question's No): while one can be pressed, Escape presses it.</summary>
+    public List<Button> closeButtons = [];
+
+    /// <inheritdoc/>
+    protected internal override void Update()
+    {
+        var keys = GameHost.Current.Input.KeysThisFrame;
+        for (var i = 0; i < keys.Count; i++)
+        {
+            if (keys[i].Key != Key.Escape || SceneLoader.instance is { IsChangingScene: true })
+            {
+                continue;
+            }
+
+            if (KeyboardControls.OpenModalCloser(closeButtons) is { } closer)
+            {
+                closer.Press();
+            }
+            else
+            {
+                Back();
+            }
+        }
+    }
+
+    private void Back()
+    {
+        if (!menu.Exists())
+        {
+            menu = GameObject.FindObjectOfType<MainMenuController>();
+        }
+
+        if (menu is null)
+        {
+            return;
+        }
+
+        if (menu.LevelSelects.Exists(panel => panel.Exists() && panel.activeInHierarchy))
+        {
+            menu.ChangeToLevelSelect("Main");
+        }
+        else if (menu.MainMenu is { activeInHierarchy: true } && menu.StartMenu is not { activeInHierarchy: true })
+        {
+            menu.ChangeToLevelSelect("Start");
+        }
+    }
+}
