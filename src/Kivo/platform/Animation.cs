@@ -92,9 +92,10 @@ public sealed class AnimatorController
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, bool> flags = [];
-    private readonly Dictionary<string, bool> applied = [];
-    private readonly List<string> triggers = [];
+    // Sized up front: the first flag or trigger of a scene's life would otherwise allocate in the middle of play.
+    private readonly Dictionary<string, bool> flags = new(4);
+    private readonly Dictionary<string, bool> applied = new(4);
+    private readonly List<string> triggers = new(4);
     private readonly float[] starts = new float[4];
     private AnimationClip? playing;
     private float clipTime;

@@ -45,7 +45,9 @@ public sealed class Routine : IWaitable
 {
     private readonly IEnumerator<Wait> body;
     private readonly RoutineRunner runner;
-    private List<Routine>? waiters;
+    // Nearly every routine has one waiter, the routine that started it: that one needs no list of its own.
+    private Routine? waiter;
+    private List<Routine>? moreWaiters;
     private double waited;
     private bool inStage;
 
@@ -113,7 +115,14 @@ public sealed class Routine : IWaitable
 
             if (Current.Kind == WaitKind.Other && Current.Other is Routine inner)
             {
-                (inner.waiters ??= []).Add(this);
+                if (inner.waiter is null)
+                {
+                    inner.waiter = this;
+                }
+                else
+                {
+                    (inner.moreWaiters ??= []).Add(this);
+                }
             }
 
             return;
@@ -154,21 +163,32 @@ public sealed class Routine : IWaitable
             body.Dispose();
         }
 
-        var toWake = waiters;
-        waiters = null;
-        if (stopped || toWake is null)
+        var first = waiter;
+        var more = moreWaiters;
+        waiter = null;
+        moreWaiters = null;
+        if (stopped || first is null)
         {
             // Waiters of a stopped routine notice at the next routine step; resuming them here could run
             // game code in the middle of a destruction.
             return;
         }
 
-        foreach (var waiter in toWake)
+        Wake(first);
+        if (more is not null)
         {
-            if (!waiter.IsDone && waiter.Current.Other == this && !waiter.Owner.IsDestroyed && waiter.Owner.gameObject.activeInHierarchy)
+            foreach (var w in more)
             {
-                waiter.Advance();
+                Wake(w);
             }
+        }
+    }
+
+    private void Wake(Routine w)
+    {
+        if (!w.IsDone && w.Current.Other == this && !w.Owner.IsDestroyed && w.Owner.gameObject.activeInHierarchy)
+        {
+            w.Advance();
         }
     }
 }
