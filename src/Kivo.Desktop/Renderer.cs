@@ -55,6 +55,9 @@ internal sealed class Renderer : IDisposable
                 case DrawKind.ClipEnd:
                     PopClip();
                     break;
+                case DrawKind.FocusRing:
+                    DrawFocusRing(in item);
+                    break;
             }
         }
 
@@ -138,6 +141,18 @@ internal sealed class Renderer : IDisposable
                 Raylib.DrawLineEx(p[0] * BoxUnits, p[1] * BoxUnits, size, color);
                 break;
         }
+    }
+
+    // A dark band under a bright one: the ring shows on light and dark backgrounds alike.
+    private static void DrawFocusRing(in DrawItem item)
+    {
+        var r = item.Rect;
+        var rect = new Rectangle(r.x, r.y, r.width, r.height);
+        var thickness = MathF.Max(3f, MathF.Min(r.width, r.height) * 0.05f);
+        var roundness = Math.Clamp(item.Roundness, 0f, 1f);
+        var segments = Segments(roundness * MathF.Min(r.width, r.height) / 2f, 0.25f);
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thickness * 2f, new RaylibColor(20, 20, 30, 230));
+        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thickness, ToRaylib(item.Color));
     }
 
     private static void DrawPlainRect(Rectangle rect, float roundness, float pixelsPerUnit, RaylibColor color)

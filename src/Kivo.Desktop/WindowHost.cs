@@ -69,6 +69,8 @@ internal sealed class WindowHost
         Screen.OrientationChanged += FollowOrientation;
         try
         {
+            // Without an audio device there is no synth: the game stays silent and runs.
+            using var sound = SoundSynth.Open();
             Raylib.SetWindowMinSize(LaunchOptions.MinWindowSide, LaunchOptions.MinWindowSide);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
