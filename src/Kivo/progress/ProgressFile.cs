@@ -5,8 +5,8 @@ namespace Kivo.Progress;
 
 /// <summary>
 /// The save, load and remove of one theme's progress file, shared by the eight themes' file classes.
-/// A file is never trusted: whatever cannot be read as this theme's record is replaced from the list,
-/// and no file system failure reaches the caller.
+/// A file's content is never trusted: whatever is not this theme's record is replaced from the list. A file that
+/// the file system refuses to read is left alone, and no file system failure reaches the caller.
 /// </summary>
 internal sealed class ProgressFile
 {
