@@ -1,3 +1,4 @@
+using Kivo.Board;
 using Kivo.Platform;
 
 namespace Kivo.Desktop;
@@ -31,6 +32,9 @@ internal sealed class LaunchOptions
 
     /// <summary>Whether to show the engine's demo scene instead of the game.</summary>
     public bool Demo { get; set; }
+
+    /// <summary>The level asked for with --level, opened once the menu is ready, or null.</summary>
+    public (LevelTheme Theme, int Level)? StartLevel { get; set; }
 
     /// <summary>
     /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.

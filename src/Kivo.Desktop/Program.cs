@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Content;
+using Kivo.Content.Theme;
 using Kivo.Platform;
 
 namespace Kivo.Desktop;
@@ -46,6 +47,16 @@ internal static class Program
                 o.Screenshot = v;
                 return v.Length == 0 ? "the file name is empty" : null;
             })
+            .Option("--level", "THEME:N", "open a theme's level once the menu is ready, e.g. Garden:3", static (o, v) =>
+            {
+                if (LevelShortcut.TryParse(v, out var theme, out var level))
+                {
+                    o.StartLevel = (theme!, level);
+                    return null;
+                }
+
+                return $"'{v}' is not a theme and a level number such as Garden:3";
+            })
             .Flag("--demo", "show the engine's demo scene instead of the game", static o =>
             {
                 o.Demo = true;
@@ -69,7 +80,14 @@ internal static class Program
     private static int Play(LaunchOptions options, IReadOnlyList<string> operands)
     {
         UseDataFolder(options);
-        Action<GameHost> boot = options.Demo ? ShowDemo : KivoGame.Boot;
+        Action<GameHost> boot = options.Demo ? ShowDemo : host =>
+        {
+            KivoGame.Boot(host);
+            if (options.StartLevel is var (theme, level))
+            {
+                LevelShortcut.Add(theme, level);
+            }
+        };
         return new WindowHost(options, boot).Run();
     }
 

@@ -199,13 +199,14 @@ public static class ThemeScene
             var strip = Place(UiKit.Panel(panel, SequenceViewerName, Color.white.WithAlpha(0.92f), 0.5f), layout.Strip);
             strip.GetComponent<Image>()!.preserveAspect = false;
             strip.AddComponent<CanvasGroup>();
-            var content = UiKit.Element(strip, "Content");
+
+            // The icons scroll inside the strip's straight middle, clear of its round ends.
+            var viewport = Place(UiKit.Element(strip, "Viewport"), Slot.Inset(24f, 0f, 24f, 0f));
+            var content = UiKit.Element(viewport, "Content");
             var row = content.AddComponent<HorizontalLayoutGroup>();
             row.spacing = 10f;
-            row.padding.left = 18;
-            row.padding.right = 18;
             row.fitWidth = true;
-            strip.AddComponent<ScrollRect>().content = content.GetComponent<RectTransform>();
+            viewport.AddComponent<ScrollRect>().content = content.GetComponent<RectTransform>();
 
             var rest = layout.Strip.Position.Y;
             var animator = strip.AddComponent<Animator>();
@@ -317,7 +318,7 @@ public static class ThemeScene
 
             var card = Card(modal);
             UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 60f, 130f));
-            var logo = layout.Card.Y - 500f;
+            var logo = layout.Card.Y - 470f;
             UiKit.Picture(card, "Kivo", Logo.Kivo).At(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(logo, logo));
 
             Round(card, SuccessRestartName, Icons.Restart, art.Accent, Slot.At(0.5f, 1f, -300f, -50f, 170f, 170f), manager.RestartLevel);

@@ -88,11 +88,11 @@ public sealed record HudLayout
         Strip = new Slot(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -30f), new Vector2(-40f, 130f)),
         Clear = Slot.At(0.5f, 1f, -150f, -60f, 140f, 140f),
         Go = Slot.At(0.5f, 1f, 80f, -50f, 260f, 160f),
-        Forward = Slot.At(0.5f, 0f, 0f, 100f, 160f, 160f),
-        Backward = Slot.At(0.5f, 0f, 0f, 448f, 160f, 160f),
-        Left = Slot.At(0.5f, 0f, -174f, 274f, 160f, 160f),
-        Right = Slot.At(0.5f, 0f, 174f, 274f, 160f, 160f),
-        Pause = Slot.At(0.5f, 0f, 0f, 274f, 160f, 160f),
+        Forward = Slot.At(0.5f, 0f, 0f, 100f, 150f, 150f),
+        Backward = Slot.At(0.5f, 0f, 0f, 424f, 150f, 150f),
+        Left = Slot.At(0.5f, 0f, -164f, 262f, 150f, 150f),
+        Right = Slot.At(0.5f, 0f, 164f, 262f, 150f, 150f),
+        Pause = Slot.At(0.5f, 0f, 0f, 262f, 150f, 150f),
         Card = new Vector2(900f, 700f),
     };
 

@@ -27,11 +27,7 @@ public sealed class LayoutTests
     public void The_grid_the_buttons_and_the_program_strip_are_on_screen_and_clear_of_each_other(ScreenOrientation orientation, int width, int height, int resizedWidth, int resizedHeight)
     {
         using var game = new RealGame(orientation, new Vector2(width, height));
-        game.Settle(MenuScene.Index);
-        game.Click("Play");
-        game.Click("Birthday");
-        game.Click("Level 12");
-        game.Settle(LevelTheme.Birthday.SceneIndex);
+        game.Open(LevelTheme.Birthday, 12);
         game.Enter(Enumerable.Repeat(Kivo.Program.InstructionsController.Instruction.Pause, 9));
         game.Host.RunFrames(2);
 

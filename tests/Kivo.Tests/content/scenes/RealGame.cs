@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
@@ -40,6 +41,16 @@ internal sealed class RealGame : IDisposable
     /// <summary>Runs until a scene is active, no scene change is under way and the fade screen has cleared.</summary>
     public void Settle(int scene) =>
         Assert.True(Host.RunUntil(() => Active == scene && Loader is { IsChangingScene: false } s && !s.animator!.GetBool("Load") && FadeAlpha == 0f, 1200), $"scene {Active}");
+
+    /// <summary>From the menu's first appearance: Play, the theme's card and the level's button, then runs until the level shows.</summary>
+    public void Open(LevelTheme theme, int level)
+    {
+        Settle(MenuScene.Index);
+        Click("Play");
+        Click(theme.Name);
+        Click($"Level {level}");
+        Settle(theme.SceneIndex);
+    }
 
     /// <summary>Clicks the middle of a shown element as a player would, and runs the frame that delivers it.</summary>
     public void Click(string name) => Click(Named(name));

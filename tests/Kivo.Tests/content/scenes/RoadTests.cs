@@ -22,11 +22,7 @@ public sealed class RoadTests
         var levels = LevelFile.LoadEmbedded(themeName).Levels;
         var last = levels.Count;
 
-        game.Settle(MenuScene.Index);
-        game.Click("Play");
-        game.Click(themeName);
-        game.Click($"Level {last - 1}");
-        game.Settle(theme.SceneIndex);
+        game.Open(theme, last - 1);
 
         Assert.Equal($"Level {last - 1}", RealGame.Named(ThemeScene.LevelNumberName).GetComponent<Text>()!.text);
         game.Enter(levels[last - 2].Solution);

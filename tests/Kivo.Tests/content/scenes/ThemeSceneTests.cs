@@ -1,0 +1,137 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Content;
+using Kivo.Content.Art;
+using Kivo.Content.Theme;
+using Kivo.Platform;
+using Kivo.Program;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Tests.Content.Scenes;
+
+[Collection("engine")]
+public sealed class ThemeSceneTests
+{
+    private static readonly Vector2 Phone = new(540, 960);
+
+    private static InstructionsController Program => GameObject.FindObjectOfType<InstructionsController>()!;
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void The_hint_of_the_first_levels_holds_the_buttons_until_OK_slides_it_away(int level, bool hinted)
+    {
+        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        game.Open(LevelTheme.Garden, level);
+        var hint = GameObject.FindWithTag("Level Manager")!.GetComponent<Kivo.Themes.LevelManager>()!.Level1Modal!;
+        Assert.Equal(hinted, hint.activeSelf);
+
+        game.Click("Forward");
+        Assert.Equal(hinted ? 0 : 1, Program.Instructions.Count);
+        if (!hinted)
+        {
+            return;
+        }
+
+        game.Click(ThemeScene.HintOkName);
+        Assert.True(hint.activeSelf);
+        game.Host.RunFrames(30);
+        Assert.False(hint.activeSelf);
+
+        game.Click("Forward");
+        Assert.Equal([Instruction.Forward], Program.Instructions);
+    }
+
+    [Fact]
+    public void The_counter_and_the_strip_follow_the_program_and_clear_settles_its_bounce()
+    {
+        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        game.Open(LevelTheme.Garden, 4);
+        var counter = RealGame.Named(ThemeScene.MoveCounterName);
+        var strip = RealGame.Named(ThemeScene.SequenceViewerName);
+        var content = strip.transform.Find("Viewport")!.Find("Content")!;
+
+        // A run that ends with its commands still in the program invites the player to clear it.
+        game.Enter([Instruction.Forward, Instruction.Left, Instruction.Right]);
+        Assert.Equal("3", counter.GetComponentInChildren<Text>()!.text);
+        Assert.Equal([Icons.Forward, Icons.Left, Icons.Right, null], content.Children.Select(c => c.gameObject.GetComponent<Image>()!.enabled ? c.gameObject.GetComponent<Image>()!.sprite : null));
+
+        var clear = RealGame.Named(ThemeScene.ClearName);
+        Assert.True(game.Host.RunUntil(() => clear.transform.localScale.X > 1.05f, 600));
+        game.Click(ThemeScene.ClearName);
+        game.Host.RunFrames(20);
+        Assert.Equal(1f, clear.transform.localScale.X);
+        Assert.Empty(Program.Instructions);
+        Assert.Equal("0", counter.GetComponentInChildren<Text>()!.text);
+        Assert.Single(content.Children);
+
+        game.Click(counter);
+        game.Host.RunFrames(20);
+        Assert.Equal(0f, strip.GetComponent<CanvasGroup>()!.alpha);
+        game.Click(counter);
+        game.Host.RunFrames(20);
+        Assert.Equal(1f, strip.GetComponent<CanvasGroup>()!.alpha);
+    }
+
+    [Fact]
+    public void The_toggles_switch_the_displays_for_the_whole_game()
+    {
+        using var game = new RealGame(ScreenOrientation.LandscapeLeft, new Vector2(960, 540));
+        game.Open(LevelTheme.Dino, 4);
+        var counter = RealGame.Named(ThemeScene.MoveCounterName);
+        var strip = RealGame.Named(ThemeScene.SequenceViewerName);
+
+        game.Click(ThemeScene.SequenceViewerToggleName);
+        Assert.True(counter.activeSelf);
+        Assert.False(strip.activeSelf);
+        Assert.False(counter.GetComponent<Button>()!.enabled);
+
+        game.Click(ThemeScene.MoveCounterToggleName);
+        Assert.False(counter.activeSelf);
+        Assert.Equal(Icons.MoveCounterOff, RealGame.Named(ThemeScene.MoveCounterToggleName).GetComponent<Image>()!.sprite);
+        Assert.Equal(Icons.SequenceViewerOff, RealGame.Named(ThemeScene.SequenceViewerToggleName).GetComponent<Image>()!.sprite);
+
+        game.Click(ThemeScene.RestartName);
+        game.Settle(LevelTheme.Dino.SceneIndex);
+        Assert.Null(GameObject.Find(ThemeScene.MoveCounterName));
+        Assert.Equal((0, 0), (StoredSettings.GetInt("moveCounter"), StoredSettings.GetInt("sequenceViewer")));
+    }
+
+    [Theory]
+    [InlineData("Romans:3", 5, 3)]
+    [InlineData("winter:12", 6, 12)]
+    [InlineData("Birthday:1", 10, 1)]
+    public void A_level_named_on_the_command_line_opens_once_the_menu_is_ready(string text, int scene, int level)
+    {
+        Assert.True(LevelShortcut.TryParse(text, out var theme, out var number));
+        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        LevelShortcut.Add(theme!, number);
+
+        game.Settle(scene);
+        Assert.Equal(level, RealGame.Loader.level);
+        Assert.Equal($"Level {level}", RealGame.Named(ThemeScene.LevelNumberName).GetComponent<Text>()!.text);
+        Assert.Null(GameObject.Find("Level Shortcut"));
+    }
+
+    [Theory]
+    [InlineData("Garden")]
+    [InlineData("Garden:0")]
+    [InlineData("Garden:x")]
+    [InlineData("Moon:2")]
+    [InlineData("Garden:2:3")]
+    public void A_level_name_that_says_no_theme_and_number_is_refused(string text) =>
+        Assert.False(LevelShortcut.TryParse(text, out _, out _));
+
+    [Fact]
+    public void A_level_the_theme_does_not_have_leaves_the_menu_showing()
+    {
+        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        LevelShortcut.Add(LevelTheme.Space, 40);
+
+        game.Settle(MenuScene.Index);
+        game.Host.RunFrames(60);
+        Assert.Equal(MenuScene.Index, RealGame.Active);
+        Assert.Equal(["Space has no level 40; the menu stays"], game.Warnings);
+    }
+}
