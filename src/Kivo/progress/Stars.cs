@@ -149,6 +149,13 @@ public static class Stars
             return;
         }
 
+        if (Array.TrueForAll(lines, line => line.Length == 0))
+        {
+            // The game always writes a heading line, so an empty file was cut short.
+            Log.Warning($"Stars file {path} is empty; no stars are shown");
+            return;
+        }
+
         var bad = 0;
         foreach (var line in lines)
         {
