@@ -118,6 +118,11 @@ public static class ThemeScene
         manager.sequenceViewer = hud.Strip;
         manager.SuccessModal = hud.SuccessModal;
         manager.Level1Modal = hud.HintModal;
+
+        var keys = new GameObject("Keyboard").AddComponent<KeyboardControls>();
+        keys.program = program;
+        keys.successModal = hud.SuccessModal;
+        keys.closeButtons = [hud.HintOk];
     }
 
     // GenerateGrid puts column i at i - n / 2 in whole numbers, so an even count has its extra half on the low side.
@@ -157,7 +162,7 @@ public static class ThemeScene
 
             var modals = UiKit.Canvas("Modals", sortingOrder: 10);
             SuccessModal = BuildSuccessModal(modals, manager);
-            HintModal = BuildHintModal(modals);
+            (HintModal, HintOk) = BuildHintModal(modals);
         }
 
         public RectTransform FreeArea { get; }
@@ -169,6 +174,8 @@ public static class ThemeScene
         public GameObject SuccessModal { get; }
 
         public GameObject HintModal { get; }
+
+        public Button HintOk { get; }
 
         private static GameObject Place(GameObject go, Slot slot)
         {
@@ -329,7 +336,7 @@ public static class ThemeScene
             return modal;
         }
 
-        private GameObject BuildHintModal(GameObject canvas)
+        private (GameObject Modal, Button Ok) BuildHintModal(GameObject canvas)
         {
             var modal = UiKit.Panel(canvas, HintModalName, Dim).Fill();
             modal.GetComponent<Image>()!.preserveAspect = false;
@@ -352,11 +359,11 @@ public static class ThemeScene
             go.GetComponent<Image>()!.preserveAspect = false;
             UiKit.Picture(go, "Icon", Icons.Go).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
 
-            UiKit.WordButton(card, HintOkName, "GotIt", GoGreen, Color.white, controller.DismissModal, 64f)
+            var ok = UiKit.WordButton(card, HintOkName, "GotIt", GoGreen, Color.white, controller.DismissModal, 64f)
                 .At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 150f));
 
             modal.SetActive(false);
-            return modal;
+            return (modal, ok.GetComponent<Button>()!);
         }
     }
 }

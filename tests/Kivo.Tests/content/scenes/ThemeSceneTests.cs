@@ -6,6 +6,7 @@ using Kivo.Content.Theme;
 using Kivo.Platform;
 using Kivo.Program;
 using static Kivo.Program.InstructionsController;
+using Key = Kivo.Platform.Key;
 
 namespace Kivo.Tests.Content.Scenes;
 
@@ -15,6 +16,12 @@ public sealed class ThemeSceneTests
     private static readonly Vector2 Phone = new(540, 960);
 
     private static InstructionsController Program => GameObject.FindObjectOfType<InstructionsController>()!;
+
+    private static void Press(RealGame game, Key key)
+    {
+        game.Host.Input.Press(key);
+        game.Host.Step(1f / 60f);
+    }
 
     [Theory]
     [InlineData(1, true)]
@@ -96,6 +103,31 @@ public sealed class ThemeSceneTests
         game.Settle(LevelTheme.Dino.SceneIndex);
         Assert.Null(GameObject.Find(ThemeScene.MoveCounterName));
         Assert.Equal((0, 0), (StoredSettings.GetInt("moveCounter"), StoredSettings.GetInt("sequenceViewer")));
+    }
+
+    [Fact]
+    public void A_level_is_played_with_the_keyboard_alone()
+    {
+        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        game.Open(LevelTheme.Garden, 1);
+        var hint = RealGame.Named(ThemeScene.HintModalName);
+
+        Press(game, Key.Up);
+        Assert.Empty(Program.Instructions);
+        Press(game, Key.Escape);
+        game.Host.RunFrames(30);
+        Assert.False(hint.activeSelf);
+
+        foreach (var key in new[] { Key.Up, Key.Up, Key.P, Key.Backspace, Key.Enter })
+        {
+            Press(game, key);
+        }
+
+        Assert.Equal([Instruction.Forward, Instruction.Forward], Program.Instructions);
+        game.RunUntilWon("Garden 1");
+        Press(game, Key.N);
+        game.Settle(LevelTheme.Garden.SceneIndex);
+        Assert.Equal(2, RealGame.Loader.level);
     }
 
     [Theory]
