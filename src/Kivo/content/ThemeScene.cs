@@ -144,7 +144,7 @@ public static class ThemeScene
 
             // Both menu buttons ask the scene loader for the menu scene, at once.
             menuLoad = new GameObject("Menu Load").AddComponent<LoadScene>();
-            menuLoad.scene = 2;
+            menuLoad.scene = MenuScene.Index;
             menuLoad.waitTime = 0;
 
             var canvas = UiKit.Canvas(HudName);
