@@ -52,6 +52,9 @@ public static class ThemeScene
 
     private static readonly Color Dim = new(0.09f, 0.1f, 0.18f, 0.5f);
 
+    // The hint is small enough for every screen: a sentence, two pictures and OK.
+    private static readonly Vector2 HintCard = new(820f, 660f);
+
     private static readonly (ManagerTheme Theme, Func<GameObject, LevelManager> Add)[] Rows =
     [
         (ManagerTheme.Garden, go => go.AddComponent<GardenManager>()),
@@ -300,9 +303,9 @@ public static class ThemeScene
             return button;
         }
 
-        private GameObject Card(GameObject modal)
+        private static GameObject Card(GameObject modal, Vector2 size)
         {
-            var card = UiKit.Panel(modal, "Card", Color.white, 0.18f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, layout.Card);
+            var card = UiKit.Panel(modal, "Card", Color.white, 0.18f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             card.GetComponent<Image>()!.preserveAspect = false;
             return card;
         }
@@ -323,7 +326,7 @@ public static class ThemeScene
             controller.animator = animator;
             modal.AddComponent<ModalPresenter>().modal = controller;
 
-            var card = Card(modal);
+            var card = Card(modal, layout.Card);
             UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 60f, 130f));
             var logo = layout.Card.Y - 470f;
             UiKit.Picture(card, "Kivo", Logo.Kivo).At(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(logo, logo));
@@ -348,14 +351,14 @@ public static class ThemeScene
             controller.animator = animator;
             modal.AddComponent<ModalPresenter>();
 
-            var card = Card(modal);
-            UiKit.LocalizedLabel(card, "Hint", "Hint", 60f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 100f, 240f));
+            var card = Card(modal, HintCard);
+            UiKit.LocalizedLabel(card, "Hint", "Hint", 60f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(HintCard.X - 100f, 200f));
 
             // The same pictures as the buttons, for children who do not read yet: an arrow, then Go.
-            var arrow = UiKit.Panel(card, "Arrow Picture", art.Accent, 1f).At(new Vector2(0.5f, 0f), new Vector2(-120f, 310f), new Vector2(170f, 170f));
+            var arrow = UiKit.Panel(card, "Arrow Picture", art.Accent, 1f).At(new Vector2(0.5f, 0f), new Vector2(-120f, 250f), new Vector2(170f, 170f));
             arrow.GetComponent<Image>()!.preserveAspect = false;
             UiKit.Picture(arrow, "Icon", Icons.Forward, art.AccentText).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
-            var go = UiKit.Panel(card, "Go Picture", GoGreen, 1f).At(new Vector2(0.5f, 0f), new Vector2(120f, 310f), new Vector2(210f, 170f));
+            var go = UiKit.Panel(card, "Go Picture", GoGreen, 1f).At(new Vector2(0.5f, 0f), new Vector2(120f, 250f), new Vector2(210f, 170f));
             go.GetComponent<Image>()!.preserveAspect = false;
             UiKit.Picture(go, "Icon", Icons.Go).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
 

@@ -153,7 +153,7 @@ public sealed record HudLayout
     /// <summary>Pause, on the pad.</summary>
     public required Slot Pause { get; init; }
 
-    /// <summary>The size of a modal's card, in the middle of the screen.</summary>
+    /// <summary>The size of the success modal's card, in the middle of the screen.</summary>
     public required Vector2 Card { get; init; }
 
     /// <summary>The measures for the screen's orientation.</summary>
