@@ -14,6 +14,7 @@ internal sealed class CommandLine
     private readonly string about;
     private readonly List<CommandSpec> commands = [];
     private readonly List<OptionSpec> options = [];
+    private readonly List<Func<string, LaunchOptions, string?>> checks = [];
 
     /// <summary>A command line for a program, with a sentence that says what it is.</summary>
     public CommandLine(string program, string about)
@@ -40,6 +41,13 @@ internal sealed class CommandLine
     public CommandLine Option(string name, string valueName, string help, Func<LaunchOptions, string, string?> set)
     {
         options.Add(new OptionSpec(name, valueName, help, set));
+        return this;
+    }
+
+    /// <summary>Adds a rule over a command's options taken together (given the command's name); it returns an error text or null.</summary>
+    public CommandLine Check(Func<string, LaunchOptions, string?> check)
+    {
+        checks.Add(check);
         return this;
     }
 
@@ -118,6 +126,14 @@ internal sealed class CommandLine
             return Fail(error, command.Operands.Length == 0
                 ? $"command '{command.Name}' takes no arguments, got '{words[0]}'"
                 : $"command '{command.Name}' needs {Usage(command)}");
+        }
+
+        foreach (var check in checks)
+        {
+            if (check(command.Name, launch) is { } problem)
+            {
+                return Fail(error, problem);
+            }
         }
 
         return command.Run(launch, words);

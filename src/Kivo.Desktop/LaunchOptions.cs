@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Program;
 
 namespace Kivo.Desktop;
 
@@ -33,8 +34,17 @@ internal sealed class LaunchOptions
     /// <summary>Whether to show the engine's demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
-    /// <summary>The level asked for with --level, opened once the menu is ready, or null.</summary>
-    public (LevelTheme Theme, int Level)? StartLevel { get; set; }
+    /// <summary>The theme chosen with --theme (or with --level THEME:N), or null.</summary>
+    public LevelTheme? Theme { get; set; }
+
+    /// <summary>The level number chosen with --level, or null.</summary>
+    public int? LevelNumber { get; set; }
+
+    /// <summary>The commands of --program, played headless on the chosen level, or null.</summary>
+    public IReadOnlyList<InstructionsController.Instruction>? Program { get; set; }
+
+    /// <summary>The level asked for with --theme and --level (or --level THEME:N), or null.</summary>
+    public (LevelTheme Theme, int Level)? StartLevel => Theme is { } theme && LevelNumber is { } level ? (theme, level) : null;
 
     /// <summary>
     /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.

@@ -11,7 +11,7 @@ internal static class Program
     private static int Main(string[] args) => CreateCommandLine().Run(args, Console.Out, Console.Error);
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
-    private static CommandLine CreateCommandLine() =>
+    private static CommandLine CreateCommandLine() => LevelCommands.AddTo(
         new CommandLine("Kivo.Desktop", "Kivo: a coding game for children. Program the little robot with command buttons, then press Go.")
             .Command("play", "open the game window (the default)", Play)
             .Option("--data-dir", "DIR", "keep progress, settings and the log in DIR", static (o, v) =>
@@ -47,21 +47,28 @@ internal static class Program
                 o.Screenshot = v;
                 return v.Length == 0 ? "the file name is empty" : null;
             })
-            .Option("--level", "THEME:N", "open a theme's level once the menu is ready, e.g. Garden:3", static (o, v) =>
+            .Option("--level", "N|THEME:N", "open a level (of --theme NAME) once the menu is ready, e.g. 3 or Garden:3", static (o, v) =>
             {
-                if (LevelShortcut.TryParse(v, out var theme, out var level))
+                if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1)
                 {
-                    o.StartLevel = (theme!, level);
+                    o.LevelNumber = number;
                     return null;
                 }
 
-                return $"'{v}' is not a theme and a level number such as Garden:3";
+                if (LevelShortcut.TryParse(v, out var theme, out var level))
+                {
+                    o.Theme = theme;
+                    o.LevelNumber = level;
+                    return null;
+                }
+
+                return $"'{v}' is not a level number such as 3 or a theme and a level number such as Garden:3";
             })
             .Flag("--demo", "show the engine's demo scene instead of the game", static o =>
             {
                 o.Demo = true;
                 return null;
-            });
+            }));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
     {
@@ -79,6 +86,11 @@ internal static class Program
 
     private static int Play(LaunchOptions options, IReadOnlyList<string> operands)
     {
+        if (options.Program is not null)
+        {
+            return LevelCommands.PlayHeadless(options);
+        }
+
         UseDataFolder(options);
         Action<GameHost> boot = options.Demo ? ShowDemo : host =>
         {

@@ -1,0 +1,80 @@
+using Kivo.Content;
+using Kivo.Content.Tools;
+using Kivo.Platform;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// The level tools on the command line, run headless through the real scenes: verify-levels, par, and play with a
+/// program. Exit codes: 0 when everything asked for is won, 1 when something is not, 2 for a command line it cannot follow.
+/// </summary>
+internal static class LevelCommands
+{
+    /// <summary>Adds the level tools' commands, their options, and the rules over which options go together.</summary>
+    public static CommandLine AddTo(CommandLine commandLine) => commandLine
+        .Command("verify-levels", "play every level's reference solution headless and print a table (exit 1 if any is not won)", Verify)
+        .Command("par", "print the fewest commands that win each level without enemies beside its reference solution", Par)
+        .Option("--theme", "NAME", "the theme of --level N, or the one theme for verify-levels", static (o, v) =>
+        {
+            o.Theme = LevelTools.FindTheme(v);
+            return o.Theme is null ? $"'{v}' is not a theme ({string.Join(", ", Kivo.Board.LevelTheme.All.Select(t => t.Name))})" : null;
+        })
+        .Option("--program", "WORDS", "with play, --theme and --level: play these commands headless, e.g. Forward,Left,Forward", static (o, v) =>
+        {
+            var known = LevelTools.TryParseProgram(v, out var program, out var problem);
+            o.Program = program;
+            return known ? null : problem;
+        })
+        .Check(CheckChoice);
+
+    private static string? CheckChoice(string command, LaunchOptions o) => command switch
+    {
+        "play" when o.LevelNumber is not null && o.Theme is null => "--level N needs --theme NAME (or write it as THEME:N)",
+        "play" when o.Theme is not null && o.LevelNumber is null => "--theme NAME needs --level N",
+        "play" when o.Program is not null && o.StartLevel is null => "--program needs --theme NAME and --level N",
+        "play" when o.StartLevel is var (theme, level) && LevelFile.LoadEmbedded(theme.Name).Levels.Count is var count && level > count =>
+            $"{theme.Name} has levels 1 to {count}, not {level}",
+        "verify-levels" when o.LevelNumber is not null || o.Program is not null => "verify-levels plays every level's own solution; it takes --theme only",
+        "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null => "par takes no level options",
+        _ => null,
+    };
+
+    /// <summary>Plays the program of --program on the level of --theme and --level and prints the outcome.</summary>
+    public static int PlayHeadless(LaunchOptions options)
+    {
+        WarningsOnly();
+        var (theme, level) = options.StartLevel!.Value;
+        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir);
+        LevelTools.WritePlay(Console.Out, theme, level, result);
+        return result.Won ? 0 : 1;
+    }
+
+    private static int Verify(LaunchOptions options, IReadOnlyList<string> operands)
+    {
+        WarningsOnly();
+        var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null);
+        LevelTools.WriteVerifyTable(Console.Out, check);
+        return check.AllWon ? 0 : 1;
+    }
+
+    private static int Par(LaunchOptions options, IReadOnlyList<string> operands)
+    {
+        WarningsOnly();
+        var rows = LevelTools.Par();
+        LevelTools.WriteParTable(Console.Out, rows);
+        return rows.All(r => r.Par is not null) ? 0 : 1;
+    }
+
+    // The game's information lines would bury the tables; its warnings still go to standard error.
+    private static void WarningsOnly()
+    {
+        Log.ToStandardError = false;
+        Log.Written += static (level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                Console.Error.WriteLine("warning: " + message);
+            }
+        };
+    }
+}
