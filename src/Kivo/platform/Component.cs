@@ -6,8 +6,9 @@ namespace Kivo.Platform;
 /// A piece of behaviour on a scene object. The engine calls, in this order over its life:
 /// <see cref="Awake"/> when it is created (added, or built from a template, once its object is active),
 /// <see cref="Start"/> before its first <see cref="Update"/> (the next frame for one made mid-frame),
-/// <see cref="Update"/> every frame while active, <see cref="OnContactBegin"/> when a 2D contact of its
-/// object begins, and <see cref="OnDestroy"/> when its object is destroyed.
+/// <see cref="Update"/> every frame while active, <see cref="LateUpdate"/> at the end of every such frame,
+/// <see cref="OnContactBegin"/> when a 2D contact of its object begins, and <see cref="OnDestroy"/> when its
+/// object is destroyed.
 /// </summary>
 public abstract class Component
 {
@@ -34,6 +35,8 @@ public abstract class Component
 
     internal bool Updates { get; private set; }
 
+    internal bool LateUpdates { get; private set; }
+
     /// <summary>Starts a timed routine owned by this component; its first stage runs at once.</summary>
     public Routine StartRoutine(IEnumerator<Wait> body) => GameHost.Current.Routines.Start(this, body);
 
@@ -55,6 +58,11 @@ public abstract class Component
     {
     }
 
+    /// <summary>Called every frame while the component is active, after the updates, routines and animators: a display sees all of the frame's changes.</summary>
+    protected internal virtual void LateUpdate()
+    {
+    }
+
     /// <summary>Called when a 2D contact of this object with another begins.</summary>
     protected internal virtual void OnContactBegin(GameObject other)
     {
@@ -69,8 +77,12 @@ public abstract class Component
     {
         owner = go;
         // Only the parameterless Update counts: game code may have helpers of the same name.
-        Updates = GetType().GetMethod(nameof(Update), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+        Updates = Overrides(nameof(Update));
+        LateUpdates = Overrides(nameof(LateUpdate));
     }
+
+    private bool Overrides(string method) =>
+        GetType().GetMethod(method, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     internal void RunAwake()
     {

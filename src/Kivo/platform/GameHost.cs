@@ -4,7 +4,7 @@ namespace Kivo.Platform;
 
 /// <summary>
 /// Owns the clock and every scene object, and steps one frame in a fixed order, the same in the window and in tests:
-/// input, contacts, starts and updates, routines, animators, end-of-frame destruction and finished loads.
+/// input, contacts, starts and updates, routines, animators, late updates, end-of-frame destruction and finished loads.
 /// </summary>
 public sealed class GameHost : IDisposable
 {
@@ -127,6 +127,14 @@ public sealed class GameHost : IDisposable
             if (c is Animator animator && IsLive(c))
             {
                 animator.Advance(deltaTime);
+            }
+        }
+
+        foreach (var c in frameComponents)
+        {
+            if (c.Started && c.LateUpdates && IsLive(c))
+            {
+                c.LateUpdate();
             }
         }
 

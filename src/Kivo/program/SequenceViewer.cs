@@ -57,7 +57,8 @@ public sealed class SequenceViewerController : Component
     protected internal override void Start() => numberOfMovesText = gameObject.GetComponentInChildren<Text>(includeInactive: true);
 
     /// <inheritdoc/>
-    protected internal override void Update()
+    /// <remarks>Late in the frame, so that a command added by a key or removed by a routine shows in the same frame.</remarks>
+    protected internal override void LateUpdate()
     {
         var program = KivoController.instance.Exists() ? KivoController.instance.InstructionsController : null;
         if (!program.Exists())

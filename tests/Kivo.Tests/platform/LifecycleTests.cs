@@ -24,9 +24,37 @@ internal sealed class Overloaded : Component
     private void Update(int by) => updates += by;
 }
 
+/// <summary>Notes its late updates only.</summary>
+internal sealed class LateProbe : Component
+{
+    protected internal override void LateUpdate() => Probe.Note($"{gameObject.name}.LateUpdate@{Time.frameCount}");
+}
+
 [Collection("engine")]
 public sealed class LifecycleTests : EngineTest
 {
+    [Fact]
+    public void A_late_update_comes_after_the_frames_updates_and_routines_even_on_an_object_made_first_and_stops_when_switched_off()
+    {
+        var late = new GameObject("late").AddComponent<LateProbe>();
+        new GameObject("b").AddComponent<Probe>();
+        late.StartRoutine(NoteNextFrame());
+
+        Host.Step(1f / 60f);
+        Assert.Equal(["b.Awake", "b.Start@1", "b.Update@1", "routine@1", "late.LateUpdate@1"], Journal);
+
+        late.gameObject.SetActive(false);
+        Host.Step(1f / 60f);
+        Assert.Equal("b.Update@2", Journal[^1]);
+        Assert.DoesNotContain("late.LateUpdate@2", Journal);
+
+        static IEnumerator<Wait> NoteNextFrame()
+        {
+            yield return Wait.NextFrame;
+            Probe.Note($"routine@{Time.frameCount}");
+        }
+    }
+
     [Fact]
     public void A_component_wakes_when_added_starts_before_its_first_update_and_is_told_of_its_destruction()
     {
