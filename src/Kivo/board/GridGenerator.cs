@@ -23,6 +23,8 @@ public sealed class GridGenerator : Component
 
     private GameObject? gridHolder;
 
+    private readonly List<Door> doorsSetUp = [];
+
     /// <summary>Builds one named tile per cell of the mask that holds one, each with a picture drawn at random.</summary>
     public void GenerateGrid(List<Sprite> GridTiles, bool displayTiles)
     {
@@ -73,6 +75,8 @@ public sealed class GridGenerator : Component
                 continue;
             }
 
+            doorsSetUp.Add(door);
+
             if (door.doorSprite is not null && doorCopy.GetComponent<SpriteRenderer>() is { } doorPicture)
             {
                 doorPicture.sprite = door.doorSprite;
@@ -119,6 +123,18 @@ public sealed class GridGenerator : Component
         if (instance == this)
         {
             instance = null;
+        }
+
+        // The door records live on in the level lists after the scene; holding its tiles would keep them in memory.
+        foreach (var door in doorsSetUp)
+        {
+            for (var i = 0; i < door.unlockableGrids.Length; i++)
+            {
+                if (door.unlockableGrids[i] is { } tile && Grids.Contains(tile))
+                {
+                    door.unlockableGrids[i] = null;
+                }
+            }
         }
     }
 

@@ -134,6 +134,19 @@ public sealed class GridGeneratorTests
     }
 
     [Fact]
+    public void A_door_record_lets_go_of_its_tiles_when_the_board_goes_so_the_level_lists_keep_no_old_scene_in_memory()
+    {
+        using var board = new TestBoard(Full);
+        var record = new Door { gridPositions = [new(4, 1), new(4, 2)], keyPosition = new(1, 1) };
+        board.AddDoors(record);
+
+        GameObject.DestroyImmediate(board.Grid.gameObject);
+
+        Assert.Equal([null, null], record.unlockableGrids);
+        Assert.Equal([new Vector2Int(4, 1), new Vector2Int(4, 2)], record.gridPositions);
+    }
+
+    [Fact]
     public void Walls_and_doors_naming_a_position_without_a_tile_are_skipped_with_a_warning_and_the_rest_is_built()
     {
         using var board = new TestBoard("##", "#.");
