@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Runs the long tests (trait Category=Long) and the reliability cases, within a time bound, with their figures
-# (kills tried and files lost, inputs tried and failures, ...) shown in the output; then fuzzes the progress reader
+# (kills tried and files lost, inputs tried and failures, the monkey's presses, frames, scene changes and invariant
+# failures, the soak's growth per 100 scene changes, ...) shown in the output; then fuzzes the progress reader
 # for KIVO_FUZZ_SECONDS (default 60, 0 leaves it out; see scripts/fuzz.sh). Extra arguments go to dotnet test.
 set -euo pipefail
 cd "$(dirname "$0")/.."

@@ -1,0 +1,170 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Scenes;
+using Kivo.Themes;
+
+namespace Kivo.Tests.Reliability;
+
+/// <summary>
+/// What must hold after every frame of play, however the player presses: one registered robot in a theme scene, a
+/// robot at rest on a tile's centre facing a quarter heading, a program strip with one icon per command and the
+/// blank slot, and a fade screen that lifts after every scene change. Failures are kept as text, one per episode.
+/// </summary>
+internal sealed class PlayChecks
+{
+    /// <summary>Frames a scene change may take from its request until the new scene is uncovered.</summary>
+    public const int ChangeBound = 6 * 60;
+
+    /// <summary>Frames the fade screen may take to clear once a change is over.</summary>
+    public const int UncoverBound = 60;
+
+    private const float PositionTolerance = 1e-3f;
+    private const float HeadingTolerance = 0.5f;
+
+    private readonly GameHost host;
+    private readonly HashSet<string> open = [];
+    private int changingFrames;
+    private int framesSinceChange = int.MaxValue;
+
+    public PlayChecks(GameHost host) => this.host = host;
+
+    public List<string> Failures { get; } = [];
+
+    public int Frames { get; private set; }
+
+    /// <summary>Whether no change is under way and the fade screen is clear.</summary>
+    public static bool Settled => SceneLoader.instance is { IsChangingScene: false } loader && !loader.animator!.GetBool("Load") && FadeAlpha == 0f;
+
+    private static float FadeAlpha => GameObject.Find("Fade")?.GetComponent<CanvasGroup>()?.alpha ?? 0f;
+
+    /// <summary>Steps one frame and checks it.</summary>
+    public void Step(string context)
+    {
+        host.Step(1f / 60f);
+        Check(context);
+    }
+
+    private void Check(string context)
+    {
+        Frames++;
+        var problems = new List<(string Kind, string Text)>();
+        CheckFade(problems);
+        if (LevelTheme.ForScene(SceneManager.GetActiveSceneIndex()) is not null)
+        {
+            CheckRobots(problems);
+            CheckStrip(problems);
+        }
+
+        // A lasting fault is one failure until it clears, not one per frame.
+        var now = new HashSet<string>();
+        foreach (var (kind, text) in problems)
+        {
+            now.Add(kind);
+            if (!open.Contains(kind))
+            {
+                Failures.Add($"frame {host.FrameCount}, scene {SceneManager.GetActiveSceneIndex()}, {context}: {text}");
+            }
+        }
+
+        open.Clear();
+        open.UnionWith(now);
+    }
+
+    private static IEnumerable<GridRobot> LiveRobots() =>
+        GameObject.FindObjectsOfType<GridRobot>().Where(r => !r.gameObject.PendingDestroy);
+
+    private void CheckFade(List<(string, string)> problems)
+    {
+        if (SceneLoader.instance is not { } loader || !loader.Exists())
+        {
+            problems.Add(("loader", "there is no scene loader"));
+            return;
+        }
+
+        if (loader.IsChangingScene)
+        {
+            changingFrames++;
+            framesSinceChange = 0;
+            if (changingFrames > ChangeBound)
+            {
+                problems.Add(("change", $"a change to scene {loader.asyncLoad?.SceneIndex} is still under way after {ChangeBound} frames"));
+            }
+
+            return;
+        }
+
+        changingFrames = 0;
+        if (framesSinceChange < int.MaxValue)
+        {
+            framesSinceChange++;
+        }
+
+        if (framesSinceChange > UncoverBound && !Settled)
+        {
+            problems.Add(("fade", $"the fade screen stays at alpha {FadeAlpha} (Load {loader.animator!.GetBool("Load")}) with no change under way"));
+        }
+    }
+
+    private static void CheckRobots(List<(string, string)> problems)
+    {
+        var manager = GameObject.FindWithTag("Level Manager")?.GetComponent<LevelManager>();
+        var setUp = manager is { StartGrid: not null };
+        if (!setUp && SceneLoader.instance is { IsChangingScene: false })
+        {
+            problems.Add(("setup", "the theme scene shows without a level built"));
+        }
+
+        if (!setUp)
+        {
+            return;
+        }
+
+        var players = LiveRobots().OfType<KivoController>().ToList();
+        var registered = KivoController.instance;
+        if (players.Count != 1 || !registered.Exists() || registered.gameObject.PendingDestroy || players[0] != registered)
+        {
+            problems.Add(("robot", $"{players.Count} live robots, registered {(registered.Exists() ? registered.gameObject.name : "none")}"));
+        }
+
+        foreach (var robot in LiveRobots())
+        {
+            if (robot.isMoving || robot.ExecutingIndex >= 0 || robot.currentGrid is not { } tile)
+            {
+                continue;
+            }
+
+            var offset = Vector3.Distance(robot.transform.position, tile.position);
+            var heading = robot.transform.eulerAngles.Z % 90f;
+            var turn = MathF.Min(heading, 90f - heading);
+            if (offset > PositionTolerance || turn > HeadingTolerance)
+            {
+                problems.Add(("rest " + robot.GetType().Name, $"{robot.gameObject.name} at rest {offset} from the centre of {tile.gameObject.name}, heading {robot.transform.eulerAngles.Z}"));
+            }
+        }
+    }
+
+    private static void CheckStrip(List<(string, string)> problems)
+    {
+        var viewer = GameObject.FindObjectOfType<SequenceViewerController>();
+        var program = KivoController.instance.Exists() ? KivoController.instance.InstructionsController : null;
+        if (viewer is null || !viewer.enabled || !program.Exists() || viewer.contentView is not { } content)
+        {
+            return;
+        }
+
+        // Before the first command the strip is empty; from then on the blank slot follows the icons.
+        var commands = program.Instructions.Count;
+        var elements = viewer.moveElements.Count;
+        var shown = content.transform.Children.Count(c => c.gameObject.activeSelf);
+        var count = CountText(viewer);
+        if (!(elements == commands + 1 || (elements == 0 && commands == 0)) || shown != elements || (elements > 0 && count != commands.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        {
+            problems.Add(("strip", $"{commands} commands, {elements} strip elements, {shown} shown, count \"{count}\""));
+        }
+    }
+
+    private static string? CountText(SequenceViewerController viewer) =>
+        viewer.gameObject.transform.Find("Count")?.gameObject.GetComponent<Text>()?.text;
+}
