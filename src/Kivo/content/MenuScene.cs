@@ -68,8 +68,12 @@ public static class MenuScene
         }
 
         menu.StartMenu = StartMenuPanel.Build(canvas, layout, () => menu.ChangeToLevelSelect("Main"));
-        var question = ResetModal.Build(canvas);
+        var (question, no) = ResetModal.Build(canvas);
         resetButton.Bind(question.enableModal);
+
+        var keys = new GameObject("Keyboard").AddComponent<MenuKeyboardControls>();
+        keys.menu = menu;
+        keys.closeButtons = [no];
 
         foreach (var element in menu.HeaderElements)
         {

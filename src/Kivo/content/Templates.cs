@@ -3,6 +3,7 @@ using Kivo.Board;
 using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Scenes;
 
 namespace Kivo.Content;
 
@@ -66,6 +67,7 @@ public sealed class Templates
             motion.moveTime = Timings.MoveTime;
             motion.rotationTime = Timings.RotationTime;
             motion.stepTime = Timings.StepTime;
+            Speed.Apply(motion);
             root.AddComponent<KivoManager>();
             Touch(root, ContactRadius / RobotScale);
         });
@@ -74,7 +76,7 @@ public sealed class Templates
             root.tag = "Enemy";
             root.transform.localScale = new Vector3(RobotScale, RobotScale, 1f);
             Draw(root, enemyPicture, EnemyOrder);
-            root.AddComponent<EnemeyController>();
+            Speed.Apply(root.AddComponent<EnemeyController>());
             Touch(root, ContactRadius / RobotScale);
         });
         Goal = new ObjectTemplate(art.Theme + " goal", root =>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content.Art;
@@ -39,7 +40,10 @@ public static class ThemeScene
     public const string MenuName = "Menu", RestartName = "Restart", LevelNumberName = "Level Number",
         MoveCounterName = "Move Counter", SequenceViewerName = "Sequence Viewer",
         MoveCounterToggleName = "Move Counter Toggle", SequenceViewerToggleName = "Sequence Viewer Toggle",
-        GoName = "Go", ClearName = "Clear";
+        SpeedName = "Speed", MuteName = "Mute", GoName = "Go", ClearName = "Clear", RemoveLastName = "Remove Last";
+
+    /// <summary>Names of the success modal's stars and of the line under them.</summary>
+    public const string StarsName = "Stars", StarsLineName = "Stars Line";
 
     /// <summary>The command buttons' names, which are also the words they add.</summary>
     public static readonly IReadOnlyList<string> CommandWords = ["Forward", "Backward", "Left", "Right", "Pause"];
@@ -50,7 +54,13 @@ public static class ThemeScene
     /// <summary>Clear's colour: a soft coral.</summary>
     public static readonly Color ClearCoral = Color.Hex("#EF6F6C");
 
+    /// <summary>The colour of a command that bumped, in the program strip.</summary>
+    public static readonly Color BumpRed = Color.Hex("#E5383B");
+
     private static readonly Color Dim = new(0.09f, 0.1f, 0.18f, 0.5f);
+
+    // A star not earned: an outline that reads as "one more to win" on the white card.
+    private static readonly Color StarGrey = Color.Hex("#C4C8D4");
 
     // The hint is small enough for every screen: a sentence, two pictures and OK.
     private static readonly Vector2 HintCard = new(820f, 660f);
@@ -100,7 +110,8 @@ public static class ThemeScene
         var managerObject = new GameObject("Level Manager") { tag = "Level Manager" };
         var manager = add(managerObject);
 
-        var hud = new Hud(art, layout, program, manager);
+        var tally = new GameObject("Command Tally").AddComponent<CommandTally>();
+        var hud = new Hud(art, layout, program, manager, theme.Level, tally);
         framing.freeArea = hud.FreeArea;
 
         manager.GridSprites = [.. art.Tiles];
@@ -139,7 +150,7 @@ public static class ThemeScene
         private readonly Color barText;
         private readonly LoadScene menuLoad;
 
-        public Hud(ThemeArt art, HudLayout layout, InstructionsController program, LevelManager manager)
+        public Hud(ThemeArt art, HudLayout layout, InstructionsController program, LevelManager manager, LevelTheme theme, CommandTally tally)
         {
             this.art = art;
             this.layout = layout;
@@ -164,7 +175,7 @@ public static class ThemeScene
             WireToggles(bar);
 
             var modals = UiKit.Canvas("Modals", sortingOrder: 10);
-            SuccessModal = BuildSuccessModal(modals, manager);
+            SuccessModal = BuildSuccessModal(modals, manager, theme, tally);
             (HintModal, HintOk) = BuildHintModal(modals);
         }
 
@@ -193,9 +204,17 @@ public static class ThemeScene
             Round(bar, MenuName, Icons.Menu, art.Accent, layout.Menu, menuLoad.StartLoad);
             Round(bar, RestartName, Icons.Restart, art.Accent, layout.Restart, manager.RestartLevel);
 
-            var level = Place(UiKit.Label(bar, LevelNumberName, string.Empty, 64f, barText), layout.LevelText);
+            var level = Place(UiKit.Label(bar, LevelNumberName, string.Empty, layout.LevelTextSize, barText), layout.LevelText);
             level.AddComponent<LocalizedText>();
             level.AddComponent<LevelNumber>();
+
+            var (speed, speedIcon) = Toggle(bar, SpeedName, Icons.SpeedNormal, layout.Speed);
+            speedIcon.AddComponent<SpeedButton>();
+            speed.Bind(Speed.Cycle);
+
+            var (mute, muteIcon) = Toggle(bar, MuteName, Icons.SoundOn, layout.Mute);
+            muteIcon.AddComponent<MuteButton>();
+            mute.Bind(Sound.ToggleMute);
         }
 
         private (GameObject Counter, GameObject Strip) BuildProgramDisplays(GameObject panel)
@@ -232,6 +251,12 @@ public static class ThemeScene
             {
                 root.AddComponent<RectTransform>().sizeDelta = new Vector2(96f, 96f);
                 root.AddComponent<Image>().color = iconTint;
+
+                // Hidden until the command bumps; a white disc under the mark keeps it clear over the icon.
+                var badge = UiKit.Panel(root, ProgramStripMarks.BadgeName, Color.white, 1f).At(Vector2.One with { Y = 0f }, new Vector2(10f, -10f), new Vector2(46f, 46f));
+                badge.GetComponent<Image>()!.preserveAspect = false;
+                UiKit.Picture(badge, "Mark", Icons.Bumped, BumpRed).Fill();
+                badge.SetActive(false);
             });
             viewer.contentView = content;
             viewer.upImage = Icons.Forward;
@@ -241,6 +266,13 @@ public static class ThemeScene
             viewer.pauseImage = Icons.Pause;
             viewer.scrollView = strip;
             viewer.scrollViewAnimator = animator;
+
+            var marks = strip.AddComponent<ProgramStripMarks>();
+            marks.viewer = viewer;
+            marks.scroll = viewport.GetComponent<ScrollRect>();
+            marks.normalColor = iconTint;
+            marks.executingColor = GoGreen;
+            marks.bumpedColor = BumpRed;
             return (counter, strip);
         }
 
@@ -259,6 +291,7 @@ public static class ThemeScene
                 Round(pad, word, icon, art.Accent, slot, () => program.AddInstruction(word));
             }
 
+            Round(pad, RemoveLastName, Icons.RemoveLast, ClearCoral, layout.RemoveLast, program.RemoveLastInstruction);
             var clear = Round(pad, ClearName, Icons.Clear, ClearCoral, layout.Clear, program.ClearInstructions);
             var bounce = clear.AddComponent<Animator>();
             bounce.controller = new AnimatorController()
@@ -271,29 +304,29 @@ public static class ThemeScene
 
         private void WireToggles(GameObject bar)
         {
-            var sequence = Toggle(bar, SequenceViewerToggleName, Icons.SequenceViewerOn, layout.SequenceViewerToggle);
-            var sequenceButton = sequence.AddComponent<SequenceViewerButton>();
+            var (sequence, sequenceIcon) = Toggle(bar, SequenceViewerToggleName, Icons.SequenceViewerOn, layout.SequenceViewerToggle);
+            var sequenceButton = sequenceIcon.AddComponent<SequenceViewerButton>();
             sequenceButton.enabledStateImage = Icons.SequenceViewerOn;
             sequenceButton.disabledStateImage = Icons.SequenceViewerOff;
-            sequence.GetComponent<Button>()!.Bind(sequenceButton.ToggleSequenceViewer);
+            sequence.Bind(sequenceButton.ToggleSequenceViewer);
 
-            var move = Toggle(bar, MoveCounterToggleName, Icons.MoveCounterOn, layout.MoveCounterToggle);
-            var moveButton = move.AddComponent<MoveCounterButton>();
+            var (move, moveIcon) = Toggle(bar, MoveCounterToggleName, Icons.MoveCounterOn, layout.MoveCounterToggle);
+            var moveButton = moveIcon.AddComponent<MoveCounterButton>();
             moveButton.enabledStateImage = Icons.MoveCounterOn;
             moveButton.disabledStateImage = Icons.MoveCounterOff;
             moveButton.sequenceViewerButton = sequenceButton;
-            move.GetComponent<Button>()!.Bind(moveButton.ToggleMoveCounter);
+            move.Bind(moveButton.ToggleMoveCounter);
         }
 
-        // The toggles show their state on their own image, so the round plate is a separate element behind them.
-        private GameObject Toggle(GameObject bar, string name, Sprite icon, Slot slot)
+        // The toggles show their state on their own image, so the round plate is a separate element behind them; the
+        // whole plate takes the presses, so the target is as big as it looks.
+        private (Button Button, GameObject Icon) Toggle(GameObject bar, string name, Sprite icon, Slot slot)
         {
             var plate = Place(UiKit.Panel(bar, name + " Plate", art.Accent, 1f), slot);
             plate.GetComponent<Image>()!.preserveAspect = false;
             var toggle = UiKit.Picture(plate, name, icon, art.AccentText).Fill();
             toggle.transform.localScale = new Vector3(0.74f, 0.74f, 1f);
-            toggle.AddComponent<Button>();
-            return toggle;
+            return (plate.AddComponent<Button>(), toggle);
         }
 
         private GameObject Round(GameObject parent, string name, Sprite icon, Color colour, Slot slot, Action onClick, Color? iconTint = null)
@@ -310,7 +343,7 @@ public static class ThemeScene
             return card;
         }
 
-        private GameObject BuildSuccessModal(GameObject canvas, LevelManager manager)
+        private GameObject BuildSuccessModal(GameObject canvas, LevelManager manager, LevelTheme theme, CommandTally tally)
         {
             var modal = UiKit.Panel(canvas, SuccessModalName, Dim).Fill();
             modal.GetComponent<Image>()!.preserveAspect = false;
@@ -326,10 +359,13 @@ public static class ThemeScene
             controller.animator = animator;
             modal.AddComponent<ModalPresenter>().modal = controller;
 
+            // From the top: the title, Kivo's face, the stars with the count under them, then the buttons.
             var card = Card(modal, layout.Card);
-            UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(layout.Card.X - 60f, 130f));
-            var logo = layout.Card.Y - 470f;
-            UiKit.Picture(card, "Kivo", Logo.Kivo).At(new Vector2(0.5f, 0f), new Vector2(0f, 180f), new Vector2(logo, logo));
+            var top = new Vector2(0.5f, 0f);
+            UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(top, new Vector2(0f, 30f), new Vector2(layout.Card.X - 60f, 120f));
+            var logo = layout.Card.Y - 610f;
+            UiKit.Picture(card, "Kivo", Logo.Kivo).At(top, new Vector2(0f, 160f), new Vector2(logo, logo));
+            BuildStars(card, 170f + logo, theme, tally);
 
             Round(card, SuccessRestartName, Icons.Restart, art.Accent, Slot.At(0.5f, 1f, -300f, -50f, 170f, 170f), manager.RestartLevel);
             Round(card, SuccessMenuName, Icons.Menu, art.Accent, Slot.At(0.5f, 1f, -110f, -50f, 170f, 170f), menuLoad.StartLoad);
@@ -337,6 +373,27 @@ public static class ThemeScene
 
             modal.SetActive(false);
             return modal;
+        }
+
+        private static void BuildStars(GameObject card, float y, LevelTheme theme, CommandTally tally)
+        {
+            var row = UiKit.Element(card, StarsName).At(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 130f));
+            var stars = row.AddComponent<SuccessStars>();
+            stars.theme = theme;
+            stars.tally = tally;
+            stars.earnedColor = Looks.Gold;
+            stars.missedColor = StarGrey;
+            for (var i = 0; i < 3; i++)
+            {
+                var star = UiKit.Picture(row, "Star " + (i + 1).ToString(CultureInfo.InvariantCulture), Icons.StarEmpty, StarGrey)
+                    .At(new Vector2(0.5f, 0.5f), new Vector2((i - 1) * 160f, 0f), new Vector2(130f, 130f));
+                star.AddComponent<Animator>().controller = new AnimatorController()
+                    .OnTrigger("pop", new AnimationClip("Pop", 0.25f, new Track(AnimatedProperty.Scale, 0.2f, 1f)));
+                stars.stars.Add(star.GetComponent<Image>()!);
+            }
+
+            stars.line = UiKit.Label(card, StarsLineName, string.Empty, 44f, UiKit.Ink)
+                .At(new Vector2(0.5f, 0f), new Vector2(0f, y + 140f), new Vector2(800f, 60f)).GetComponent<Text>();
         }
 
         private (GameObject Modal, Button Ok) BuildHintModal(GameObject canvas)

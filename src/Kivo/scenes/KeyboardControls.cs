@@ -8,8 +8,8 @@ namespace Kivo.Scenes;
 /// <summary>
 /// The keys of a theme scene, calling the operations its buttons call: the arrows add Forward, Backward, Left and
 /// Right, P adds Pause, Enter is Go, Backspace takes the last command off, R restarts, N goes on while the success
-/// modal shows, and Escape closes an open modal or goes back to the menu. While a modal covers the board the program
-/// keys rest, as the buttons under it do.
+/// modal shows, M mutes or unmutes the sound, and Escape closes an open modal or goes back to the menu. While a modal
+/// covers the board the program keys rest, as the buttons under it do.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -60,6 +60,9 @@ public sealed class KeyboardControls : Component
                 manager?.NextLevel();
                 break;
             case Key.N:
+                break;
+            case Key.M:
+                Sound.ToggleMute();
                 break;
             default:
                 if (closer is null && !won)
@@ -155,8 +158,8 @@ public sealed class KeyboardControls : Component
 }
 
 /// <summary>
-/// The menu's Escape key: closes an open modal, or goes back one panel, from a level select to the theme choice and
-/// from there to the start menu.
+/// The menu's keys: Escape closes an open modal, or goes back one panel, from a level select to the theme choice and
+/// from there to the start menu; M mutes or unmutes the sound.
 /// </summary>
 public sealed class MenuKeyboardControls : Component
 {
@@ -172,6 +175,12 @@ public sealed class MenuKeyboardControls : Component
         var keys = GameHost.Current.Input.KeysThisFrame;
         for (var i = 0; i < keys.Count; i++)
         {
+            if (keys[i].Key == Key.M)
+            {
+                Sound.ToggleMute();
+                continue;
+            }
+
             if (keys[i].Key != Key.Escape || SceneLoader.instance is { IsChangingScene: true })
             {
                 continue;

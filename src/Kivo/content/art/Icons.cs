@@ -95,6 +95,13 @@ public static class Icons
     /// <summary>A star outline: a star not yet earned.</summary>
     public static Sprite StarEmpty { get; } = StarOutline();
 
+    /// <summary>A bump: an exclamation mark in a ring, the badge of a command that bumped.</summary>
+    public static Sprite Bumped { get; } = new Pen()
+        .Ring(0f, 0f, 0.46f, 0.1f, W)
+        .Rect(0f, 0.07f, 0.11f, 0.34f, W, 0.6f)
+        .Circle(0f, -0.2f, 0.065f, W)
+        .Done("Bumped");
+
     /// <summary>A padlock: a level not yet open.</summary>
     public static Sprite Lock { get; } = new Pen()
         .Line(-0.15f, -0.06f, -0.15f, 0.1f, 0.09f, W)

@@ -66,6 +66,9 @@ internal static class LevelSelectPanel
         loader.LevelNotCompleteImage = LevelPlates.NotComplete(art);
         loader.LevelCompleteImage = LevelPlates.Complete(art);
         button.AddComponent<Button>().Bind(loader.LoadLevel);
-        UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Fill(24f);
+
+        // The number sits a little high, leaving the bottom of the plate to the best stars.
+        UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Within(new Inset(24f, 12f, 24f, 68f));
+        BestStars.AddTo(button, theme, level.Number);
     }
 }

@@ -8,12 +8,16 @@ using Kivo.Scenes;
 
 namespace Kivo.Content.Menu;
 
-/// <summary>The main menu: a picture card per theme, the two display toggles and the reset button.</summary>
+/// <summary>The main menu: a picture card per theme, the two display toggles, the sound's mute button and the reset button.</summary>
 internal static class MainMenuPanel
 {
     private static readonly Color CounterColor = Color.Hex("#FF9F1C");
     private static readonly Color ViewerColor = Color.Hex("#2EC4B6");
     private static readonly Color ResetColor = Color.Hex("#E84855");
+    private static readonly Color MuteColor = Color.Hex("#7B61FF");
+
+    /// <summary>The name of the sound's mute button.</summary>
+    public const string MuteName = "Mute";
     private const int ThemeTopPadding = 40;
 
     /// <summary>Builds the panel, hidden; returns it with the reset button, which the caller binds to its question.</summary>
@@ -91,9 +95,12 @@ internal static class MainMenuPanel
         viewer.GetComponent<Button>()!.Bind(viewerToggle.ToggleSequenceViewer);
         counterToggle.sequenceViewerButton = viewerToggle;
 
+        var mute = MenuParts.RoundButton(options, MuteName, MuteColor, Icons.SoundOn, Sound.ToggleMute);
+        mute.transform.Find("Icon")!.gameObject.AddComponent<MuteButton>();
+
         var reset = MenuParts.RoundButton(options, "Reset Progress", ResetColor, Icons.Reset);
 
-        GameObject[] row = [counter, viewer, reset];
+        GameObject[] row = [counter, viewer, mute, reset];
         var step = layout.OptionSize + layout.OptionGap;
         for (var i = 0; i < row.Length; i++)
         {

@@ -17,8 +17,8 @@ internal static class ResetModal
     private static readonly Color YesColor = Color.Hex("#E84855");
     private static readonly Color NoColor = Color.Hex("#3BB273");
 
-    /// <summary>Builds the question, hidden, over everything else of the canvas.</summary>
-    public static ModalController Build(GameObject canvas)
+    /// <summary>Builds the question, hidden, over everything else of the canvas; returns it with its No button.</summary>
+    public static (ModalController Question, Button No) Build(GameObject canvas)
     {
         // Invisible it takes no clicks; shown, its dimmed ground keeps clicks off the menu below.
         var modal = UiKit.Panel(canvas, "Reset Modal", Dim).Fill();
@@ -45,6 +45,6 @@ internal static class ResetModal
         yes.At(new Vector2(0f, 1f), new Vector2(60f, -50f), new Vector2(340f, 170f));
         var no = UiKit.WordButton(dialog, "No", "No", NoColor, Color.white, controller.disableModal, fontSize: 64f);
         no.At(new Vector2(1f, 1f), new Vector2(-60f, -50f), new Vector2(340f, 170f));
-        return controller;
+        return (controller, no.GetComponent<Button>()!);
     }
 }

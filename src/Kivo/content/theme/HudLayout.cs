@@ -52,22 +52,29 @@ public sealed record HudLayout
         Bar = Slot.Row(0f, 16f, 16f, 154f),
         Pad = Slot.Row(1f, 16f, -16f, 400f),
         FreeArea = Slot.Inset(16f, 178f, 16f, 424f),
-        Menu = Slot.At(0f, 0.5f, 12f, 0f, 130f, 130f),
-        Restart = Slot.At(0f, 0.5f, 158f, 0f, 130f, 130f),
-        LevelText = Slot.At(0.5f, 0.5f, 0f, 0f, 440f, 120f),
-        MoveCounterToggle = Slot.At(1f, 0.5f, -138f, 0f, 110f, 110f),
+        Menu = Slot.At(0f, 0.5f, 12f, 0f, 124f, 124f),
+        Restart = Slot.At(0f, 0.5f, 148f, 0f, 124f, 124f),
+
+        // The level number takes the room between the two groups of buttons, a little smaller than wide so
+        // "Niveau 12" stays on one line.
+        LevelText = Slot.At(0f, 0.5f, 282f, 0f, 274f, 120f),
+        LevelTextSize = 52f,
+        Speed = Slot.At(1f, 0.5f, -372f, 0f, 110f, 110f),
+        Mute = Slot.At(1f, 0.5f, -252f, 0f, 110f, 110f),
+        MoveCounterToggle = Slot.At(1f, 0.5f, -132f, 0f, 110f, 110f),
         SequenceViewerToggle = Slot.At(1f, 0.5f, -12f, 0f, 110f, 110f),
         ProgramOnPad = true,
         MoveCounter = Slot.At(0f, 0f, 20f, 24f, 130f, 130f),
-        Strip = new Slot(new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(166f, 24f), new Vector2(-(166f + 392f), 130f)),
-        Clear = Slot.At(1f, 0f, -246f, 24f, 130f, 130f),
-        Go = Slot.At(1f, 0f, -20f, 14f, 210f, 150f),
+        Strip = new Slot(new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(166f, 24f), new Vector2(-(166f + 514f), 130f)),
+        RemoveLast = Slot.At(1f, 0f, -368f, 24f, 130f, 130f),
+        Clear = Slot.At(1f, 0f, -224f, 24f, 130f, 130f),
+        Go = Slot.At(1f, 0f, -20f, 14f, 190f, 150f),
         Forward = Slot.At(0.5f, 0f, -404f, 190f, 176f, 176f),
         Backward = Slot.At(0.5f, 0f, -202f, 190f, 176f, 176f),
         Left = Slot.At(0.5f, 0f, 0f, 190f, 176f, 176f),
         Right = Slot.At(0.5f, 0f, 202f, 190f, 176f, 176f),
         Pause = Slot.At(0.5f, 0f, 404f, 190f, 176f, 176f),
-        Card = new Vector2(860f, 820f),
+        Card = new Vector2(860f, 900f),
     };
 
     /// <summary>Wide: the level buttons and the program on the left, the command pad on the right.</summary>
@@ -81,19 +88,27 @@ public sealed record HudLayout
         Menu = Slot.At(0f, 0f, 20f, 20f, 120f, 120f),
         Restart = Slot.At(0f, 0f, 156f, 20f, 120f, 120f),
         LevelText = Slot.At(0.5f, 0f, 0f, 170f, 500f, 110f),
+        LevelTextSize = 64f,
+
+        // Speed and sound sit under the level number, in the room above the program.
+        Speed = Slot.At(0.5f, 0f, -80f, 320f, 120f, 120f),
+        Mute = Slot.At(0.5f, 0f, 80f, 320f, 120f, 120f),
         MoveCounterToggle = Slot.At(1f, 0f, -136f, 30f, 100f, 100f),
         SequenceViewerToggle = Slot.At(1f, 0f, -20f, 30f, 100f, 100f),
         ProgramOnPad = false,
         MoveCounter = Slot.At(0.5f, 1f, 0f, -190f, 130f, 130f),
         Strip = new Slot(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -30f), new Vector2(-40f, 130f)),
-        Clear = Slot.At(0.5f, 1f, -150f, -60f, 140f, 140f),
-        Go = Slot.At(0.5f, 1f, 80f, -50f, 260f, 160f),
+
+        // Taking one command off and clearing them all stand together, above Go.
+        RemoveLast = Slot.At(0.5f, 1f, -90f, -230f, 140f, 140f),
+        Clear = Slot.At(0.5f, 1f, 90f, -230f, 140f, 140f),
+        Go = Slot.At(0.5f, 1f, 0f, -40f, 300f, 160f),
         Forward = Slot.At(0.5f, 0f, 0f, 100f, 150f, 150f),
         Backward = Slot.At(0.5f, 0f, 0f, 424f, 150f, 150f),
         Left = Slot.At(0.5f, 0f, -164f, 262f, 150f, 150f),
         Right = Slot.At(0.5f, 0f, 164f, 262f, 150f, 150f),
         Pause = Slot.At(0.5f, 0f, 0f, 262f, 150f, 150f),
-        Card = new Vector2(900f, 700f),
+        Card = new Vector2(900f, 760f),
     };
 
     /// <summary>The camera's target ratio for the camera rule.</summary>
@@ -117,6 +132,15 @@ public sealed record HudLayout
     /// <summary>The level number, in the bar.</summary>
     public required Slot LevelText { get; init; }
 
+    /// <summary>The letter size of the level number.</summary>
+    public required float LevelTextSize { get; init; }
+
+    /// <summary>The speed button, in the bar.</summary>
+    public required Slot Speed { get; init; }
+
+    /// <summary>The sound's mute button, in the bar.</summary>
+    public required Slot Mute { get; init; }
+
     /// <summary>The move counter's toggle, in the bar.</summary>
     public required Slot MoveCounterToggle { get; init; }
 
@@ -131,6 +155,9 @@ public sealed record HudLayout
 
     /// <summary>The program strip.</summary>
     public required Slot Strip { get; init; }
+
+    /// <summary>Remove the last command, on the pad.</summary>
+    public required Slot RemoveLast { get; init; }
 
     /// <summary>Clear, on the pad.</summary>
     public required Slot Clear { get; init; }

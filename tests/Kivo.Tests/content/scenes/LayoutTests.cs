@@ -13,10 +13,16 @@ public sealed class LayoutTests
     [
         .. ThemeScene.CommandWords, ThemeScene.GoName, ThemeScene.ClearName, ThemeScene.MenuName, ThemeScene.RestartName,
         ThemeScene.MoveCounterToggleName + " Plate", ThemeScene.SequenceViewerToggleName + " Plate",
+        ThemeScene.SpeedName + " Plate", ThemeScene.MuteName + " Plate", ThemeScene.RemoveLastName,
         ThemeScene.MoveCounterName, ThemeScene.SequenceViewerName, ThemeScene.LevelNumberName,
     ];
 
-    private static readonly string[] Buttons = [.. ThemeScene.CommandWords, ThemeScene.GoName, ThemeScene.ClearName];
+    private static readonly string[] Buttons =
+    [
+        .. ThemeScene.CommandWords, ThemeScene.GoName, ThemeScene.ClearName, ThemeScene.RemoveLastName,
+        ThemeScene.MoveCounterToggleName + " Plate", ThemeScene.SequenceViewerToggleName + " Plate",
+        ThemeScene.SpeedName + " Plate", ThemeScene.MuteName + " Plate",
+    ];
 
     // The smallest windows are the ones named first; a resize then makes the window wider or narrower.
     [Theory]
