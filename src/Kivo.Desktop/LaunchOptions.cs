@@ -34,6 +34,9 @@ internal sealed class LaunchOptions
     /// <summary>Whether to show the engine's demo scene instead of the game.</summary>
     public bool Demo { get; set; }
 
+    /// <summary>The key presses of --keys, played into the window at their frames, or null.</summary>
+    public KeyScript? Keys { get; set; }
+
     /// <summary>The theme chosen with --theme (or with --level THEME:N), or null.</summary>
     public LevelTheme? Theme { get; set; }
 

@@ -47,6 +47,11 @@ internal static class Program
                 o.Screenshot = v;
                 return v.Length == 0 ? "the file name is empty" : null;
             })
+            .Option("--keys", "KEYS", "press keys at frames, e.g. 300:Escape,330:Up,Up,Enter (a key without a frame comes a frame later)", static (o, v) =>
+            {
+                o.Keys = KeyScript.Parse(v, out var problem);
+                return problem;
+            })
             .Option("--level", "N|THEME:N", "open a level (of --theme NAME) once the menu is ready, e.g. 3 or Garden:3", static (o, v) =>
             {
                 if (int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out var number) && number >= 1)

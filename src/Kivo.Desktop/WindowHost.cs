@@ -95,6 +95,7 @@ internal sealed class WindowHost
         while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames))
         {
             ReadInput(host.Input);
+            options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
             host.Step(options.Frames is null ? MathF.Min(Raylib.GetFrameTime(), LongestStep) : FixedStep);
             ApplyOrientation();
