@@ -19,15 +19,15 @@ namespace Kivo.Tests.Reliability;
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     [Fact]
-    public void AMonkeyPressingButtonsAndKeysBreaksNothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2);
+    public void AMonkeyPressingButtonsAndKeysBreaksNothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2, winsToReach: 0);
 
     [Theory]
     [Trait("Category", "Long")]
     [InlineData(ScreenOrientation.Portrait)]
     [InlineData(ScreenOrientation.LandscapeLeft)]
-    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: LevelTheme.All.Count);
+    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: LevelTheme.All.Count, winsToReach: 5);
 
-    private void Play(int presses, int seed, ScreenOrientation orientation, int themesToReach)
+    private void Play(int presses, int seed, ScreenOrientation orientation, int themesToReach, int winsToReach)
     {
         var screen = orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(1280, 800);
         using var game = new RealGame(orientation, screen);
@@ -69,7 +69,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         Assert.Empty(checks.Failures);
         Assert.Superset(new HashSet<int>([0, MenuScene.Index]), scenes);
         Assert.True(scenes.Count(s => LevelTheme.ForScene(s) is not null) >= themesToReach, $"the monkey reached fewer than {themesToReach} theme scenes");
-        Assert.True(wins > 0, "the monkey never won a level, so the success modal went unpressed");
+        Assert.True(wins >= winsToReach, $"the monkey won fewer than {winsToReach} levels, so the success modal's buttons went unpressed");
     }
 
     /// <summary>

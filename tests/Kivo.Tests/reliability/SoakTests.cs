@@ -217,8 +217,13 @@ public sealed class SoakTests(ITestOutputHelper output)
                 Press("Back");
             }
 
-            // Now and then a display option changes on the way, so the theme scenes show with either.
-            if (random.Next(8) == 0)
+            // Now and then a display is switched off for one round, so the theme scenes show without it too.
+            var options = SceneLoader.instance!;
+            if (!options.moveCounter || !options.sequenceViewer)
+            {
+                Press(options.moveCounter ? "Sequence Viewer" : "Move Counter");
+            }
+            else if (random.Next(8) == 0)
             {
                 Press(random.Next(2) == 0 ? "Move Counter" : "Sequence Viewer");
             }
