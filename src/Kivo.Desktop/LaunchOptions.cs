@@ -49,6 +49,12 @@ internal sealed class LaunchOptions
     /// <summary>The level asked for with --theme and --level (or --level THEME:N), or null.</summary>
     public (LevelTheme Theme, int Level)? StartLevel => Theme is { } theme && LevelNumber is { } level ? (theme, level) : null;
 
+    /// <summary>The benchmark player asked for with --bench, or null.</summary>
+    public BenchPlay? Bench { get; set; }
+
+    /// <summary>Whether frames are drawn as fast as they can be (--uncapped) instead of at 60 a second.</summary>
+    public bool Uncapped { get; set; }
+
     /// <summary>
     /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.
     /// </summary>

@@ -73,6 +73,16 @@ internal static class Program
             {
                 o.Demo = true;
                 return null;
+            })
+            .Option("--bench", "RUN", "play a benchmark run (play:N, tour or changes:N) and print its figures", static (o, v) =>
+            {
+                o.Bench = BenchPlay.Parse(v, out var problem);
+                return problem;
+            })
+            .Flag("--uncapped", "draw frames as fast as they can be drawn, not 60 a second (benchmarks)", static o =>
+            {
+                o.Uncapped = true;
+                return null;
             }));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)

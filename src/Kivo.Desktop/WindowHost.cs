@@ -74,7 +74,7 @@ internal sealed class WindowHost
             Raylib.SetWindowMinSize(LaunchOptions.MinWindowSide, LaunchOptions.MinWindowSide);
             // Escape belongs to the game, not to closing the window.
             Raylib.SetExitKey(KeyboardKey.Null);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             return Loop();
         }
         finally
@@ -91,20 +91,38 @@ internal sealed class WindowHost
         host.ScreenSize = RenderSize();
         boot(host);
 
+        // A benchmark run plays fixed frames, so every run plays the same ones, and times those it measures.
+        var bench = options.Bench;
+        var times = bench is null ? null : new FrameTimes();
+        var fixedStep = options.Frames is not null || bench is not null;
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames))
+        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && bench is not { Done: true })
         {
+            bench?.BeforeStep(host);
+            times?.Start();
             ReadInput(host.Input);
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
-            host.Step(options.Frames is null ? MathF.Min(Raylib.GetFrameTime(), LongestStep) : FixedStep);
+            host.Step(fixedStep ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep));
             ApplyOrientation();
+            times?.Stepped();
             FrameDrawing.Collect(host, drawList);
+            times?.Collected();
 
             Raylib.BeginDrawing();
             renderer.Draw(drawList);
             Raylib.EndDrawing();
+            times?.Drawn(bench!.Measuring);
             frames++;
+        }
+
+        if (bench is not null)
+        {
+            times!.Write(Console.Out);
+            foreach (var note in bench.Notes)
+            {
+                Console.WriteLine("bench " + note);
+            }
         }
 
         return options.Screenshot is { } path && !WriteScreenshot(renderer, path) ? 1 : 0;
