@@ -29,7 +29,8 @@ public sealed class SpeedButton : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => Show();
+    /// <remarks>Late in the frame, so a key handled this frame already shows.</remarks>
+    protected internal override void LateUpdate() => Show();
 
     private void Show() => image?.sprite = IconOf(Speed.Current);
 }
@@ -48,7 +49,8 @@ public sealed class MuteButton : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void Update() => Show();
+    /// <remarks>Late in the frame, so a key handled this frame already shows.</remarks>
+    protected internal override void LateUpdate() => Show();
 
     private void Show() => image?.sprite = Sound.Muted ? Icons.SoundOff : Icons.SoundOn;
 }
