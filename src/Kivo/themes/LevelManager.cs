@@ -381,9 +381,7 @@ public abstract class LevelManager : Component, ILevelManager
         }
     }
 
-    private void PlaceDecorations() => StartRoutine(LoadDecorations());
-
-    private IEnumerator<Wait> LoadDecorations()
+    private void PlaceDecorations()
     {
         if (transform.Find("Decorations") is { } old)
         {
@@ -439,12 +437,24 @@ public abstract class LevelManager : Component, ILevelManager
             });
         }
 
+        // Ready once the last template is in, said from the loads' own completion at the end of that frame: the fade
+        // screen then uncovers a frame sooner than after a routine that waits for each load in turn.
+        var loading = handles.Count;
         foreach (var h in handles)
         {
-            yield return Wait.For(h);
+            h.OnCompleted(_ =>
+            {
+                if (--loading == 0 && !IsDestroyed)
+                {
+                    Flow.SetAssetsLoaded(true);
+                }
+            });
         }
 
-        Flow.SetAssetsLoaded(true);
+        if (loading == 0)
+        {
+            Flow.SetAssetsLoaded(true);
+        }
     }
 
     /// <summary>Lets go of a template load whose decoration will never stand.</summary>
