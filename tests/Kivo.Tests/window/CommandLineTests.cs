@@ -16,6 +16,10 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--demo=yes", "option --demo takes no value")]
     [InlineData("fly", "unknown command 'fly'")]
     [InlineData("play again", "command 'play' takes no arguments, got 'again'")]
+    [InlineData("--keys 5:Jump", "--keys: 'Jump' is not a key")]
+    [InlineData("--keys 0:Up", "--keys: '0:Up' does not start with a frame number of at least 1")]
+    [InlineData("--keys 9:Up,3:Down", "--keys: '3:Down' comes before frame 9")]
+    [InlineData("--keys Up,,Enter", "--keys: '' is not a key")]
     public void A_command_line_it_cannot_follow_exits_with_2_and_says_why(string args, string message)
     {
         var run = DesktopApp.Run(args.Split(' '));
@@ -31,7 +35,7 @@ public sealed class CommandLineTests : IDisposable
         var run = DesktopApp.Run(["--help"]);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "play", "--data-dir DIR", "--portrait", "--landscape", "--size WxH", "--frames N", "--screenshot FILE", "--demo", "--help" })
+        foreach (var option in new[] { "play", "--data-dir DIR", "--portrait", "--landscape", "--size WxH", "--frames N", "--screenshot FILE", "--keys KEYS", "--demo", "--help" })
         {
             Assert.Contains(option, run.Output, StringComparison.Ordinal);
         }
