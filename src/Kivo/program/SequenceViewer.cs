@@ -12,6 +12,7 @@ public sealed class SequenceViewerController : Component
 {
     private int numOfMoves;
     private Text? numberOfMovesText;
+    private readonly List<Instruction> shownMoves = [];
 
     /// <summary>Template of one icon: an image on itself or a child, and a rectangle.</summary>
     public ObjectTemplate? movePrefab;
@@ -67,7 +68,7 @@ public sealed class SequenceViewerController : Component
         }
 
         var n = program.Instructions.Count;
-        if (n == numOfMoves)
+        if (n == numOfMoves && Shows(program.Instructions))
         {
             return;
         }
@@ -77,8 +78,24 @@ public sealed class SequenceViewerController : Component
         Rebuild(program.Instructions);
     }
 
+    // Clearing and adding, or taking the last command off and adding, within one frame leaves the count as it was.
+    private bool Shows(List<Instruction> instructions)
+    {
+        for (var i = 0; i < instructions.Count; i++)
+        {
+            if (shownMoves[i] != instructions[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
     private void Rebuild(List<Instruction> instructions)
     {
+        shownMoves.Clear();
+        shownMoves.AddRange(instructions);
         foreach (var element in moveElements)
         {
             // Hidden at once so the row does not show the old icons for the rest of the frame.

@@ -47,6 +47,37 @@ public sealed class SequenceViewerTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ACommandSwappedWithinOneFrameShowsThoughTheCountStaysTheSame(bool clearFirst)
+    {
+        using var board = new TestBoard("###");
+        board.PlaceKivo(1, 1);
+        var (_, counter, content) = AddViewer();
+        board.Press(() => board.Program.AddInstruction("Left"));
+
+        board.Press(() =>
+        {
+            if (clearFirst)
+            {
+                board.Program.ClearInstructions();
+            }
+            else
+            {
+                board.Program.RemoveLastInstruction();
+            }
+
+            board.Program.AddInstruction("Forward");
+        });
+
+        var row = Row(content);
+        Assert.Equal("1", counter.text);
+        Assert.Equal(2, row.Count);
+        Assert.Same(Up, Icon(row[0]));
+        AssertBlank(row[1]);
+    }
+
+    [Theory]
     [InlineData(Instruction.Forward, "up")]
     [InlineData(Instruction.Backward, "down")]
     [InlineData(Instruction.Left, "left")]
