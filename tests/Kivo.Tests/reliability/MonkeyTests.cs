@@ -39,7 +39,14 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         for (var press = 1; press <= presses && thrown is null; press++)
         {
-            var context = $"press {press} ({monkey.PressSomething()})";
+            // Now and then two presses land in one frame, as a quick child's do.
+            var what = monkey.PressSomething();
+            if (monkey.Random.Next(10) == 0)
+            {
+                what += " + " + monkey.PressSomething();
+            }
+
+            var context = $"press {press} ({what})";
             try
             {
                 for (var frames = monkey.Frames(); frames > 0; frames--)
@@ -65,6 +72,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
             output.WriteLine(failure);
         }
 
+        foreach (var warning in game.Warnings.GroupBy(w => w).OrderByDescending(g => g.Count()).Take(5))
+        {
+            output.WriteLine($"warning ×{warning.Count()}: {warning.Key}");
+        }
+
         Assert.Null(thrown);
         Assert.Empty(checks.Failures);
         Assert.Superset(new HashSet<int>([0, MenuScene.Index]), scenes);
@@ -84,6 +96,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         /// <summary>How often each button name and each key has been pressed.</summary>
         public Dictionary<string, int> Pressed { get; } = [];
+
+        public Random Random => random;
 
         public int KeyPresses { get; private set; }
 

@@ -9,8 +9,8 @@ namespace Kivo.Tests.Reliability;
 
 /// <summary>
 /// What must hold after every frame of play, however the player presses: one registered robot in a theme scene, a
-/// robot at rest on a tile's centre facing a quarter heading, a program strip with one icon per command and the
-/// blank slot, and a fade screen that lifts after every scene change. Failures are kept as text, one per episode.
+/// robot at rest on a tile's centre facing a quarter heading, a move count and a program strip showing the program's
+/// commands, then the blank slot, and a fade screen that lifts after every scene change. Failures are kept as text, one per episode.
 /// </summary>
 internal sealed class PlayChecks
 {
@@ -162,8 +162,28 @@ internal sealed class PlayChecks
         if (!(elements == commands + 1 || (elements == 0 && commands == 0)) || shown != elements || (elements > 0 && count != commands.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
             problems.Add(("strip", $"{commands} commands, {elements} strip elements, {shown} shown, count \"{count}\""));
+            return;
+        }
+
+        for (var i = 0; i < commands; i++)
+        {
+            var icon = viewer.moveElements[i].GetComponentInChildren<Image>(includeInactive: true)?.sprite;
+            if (icon != IconOf(viewer, program.Instructions[i]))
+            {
+                problems.Add(("icon", $"icon {i} shows {icon?.name ?? "nothing"} for {program.Instructions[i]}"));
+                return;
+            }
         }
     }
+
+    private static Sprite? IconOf(SequenceViewerController viewer, InstructionsController.Instruction command) => command switch
+    {
+        InstructionsController.Instruction.Forward => viewer.upImage,
+        InstructionsController.Instruction.Backward => viewer.downImage,
+        InstructionsController.Instruction.Left => viewer.leftImage,
+        InstructionsController.Instruction.Right => viewer.rightImage,
+        _ => viewer.pauseImage,
+    };
 
     private static string? CountText(SequenceViewerController viewer) =>
         viewer.gameObject.transform.Find("Count")?.gameObject.GetComponent<Text>()?.text;
