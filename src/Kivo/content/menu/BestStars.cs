@@ -18,6 +18,9 @@ public sealed class BestStars : Component
     /// <summary>The name of the row of stars on a level button.</summary>
     public const string RowName = "Best Stars";
 
+    // A dark band that keeps gold stars clear on every theme's plate and below it.
+    private static readonly Color Band = Color.Hex("#2A2540");
+
     /// <summary>The level's theme.</summary>
     public LevelTheme? theme;
 
@@ -36,16 +39,16 @@ public sealed class BestStars : Component
     /// <summary>The stars shown, 0 while the level has none.</summary>
     public int Shown { get; private set; }
 
-    /// <summary>Adds a row of three stars along the bottom of a level button.</summary>
+    /// <summary>Adds a row of three stars on a band across the bottom edge of a level button, clear of its number.</summary>
     internal static BestStars AddTo(GameObject button, LevelTheme theme, int level)
     {
-        var row = UiKit.Panel(button, RowName, new Color(0f, 0f, 0f, 0.28f), 1f).At(new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(196f, 64f));
+        var row = UiKit.Panel(button, RowName, Band, 1f).At(new Vector2(0.5f, 1f), new Vector2(0f, 24f), new Vector2(196f, 64f));
         row.GetComponent<Image>()!.preserveAspect = false;
         var best = row.AddComponent<BestStars>();
         best.theme = theme;
         best.level = level;
         best.earnedColor = Looks.Gold;
-        best.missedColor = new Color(1f, 1f, 1f, 0.55f);
+        best.missedColor = new Color(1f, 1f, 1f, 0.6f);
         for (var i = 0; i < 3; i++)
         {
             var star = UiKit.Picture(row, "Star " + (i + 1).ToString(CultureInfo.InvariantCulture), Icons.StarEmpty)

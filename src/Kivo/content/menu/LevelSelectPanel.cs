@@ -67,8 +67,7 @@ internal static class LevelSelectPanel
         loader.LevelCompleteImage = LevelPlates.Complete(art);
         button.AddComponent<Button>().Bind(loader.LoadLevel);
 
-        // The number sits a little high, leaving the bottom of the plate to the best stars.
-        UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Within(new Inset(24f, 12f, 24f, 68f));
+        UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Fill(24f);
         BestStars.AddTo(button, theme, level.Number);
     }
 }

@@ -1,0 +1,49 @@
+#!/usr/bin/env bash
+# Makes the README's pictures with the game itself: the desktop build on a virtual screen (xvfb-run), each picture
+# a fixed number of frames with keys pressed at fixed frames (--keys), in both layouts, into docs/screenshots.
+# The level opens at about frame 200 (--level waits for the menu), so the first keys come at frame 240.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+if ! command -v xvfb-run >/dev/null; then
+  echo "scripts/screenshots.sh: needs xvfb-run (apt-get install xvfb)" >&2
+  exit 1
+fi
+
+out=docs/screenshots
+mkdir -p "$out"
+dotnet build src/Kivo.Desktop -c Release -v quiet -nologo
+app=src/Kivo.Desktop/bin/Release/net10.0/Kivo.Desktop.dll
+
+# shot NAME ARGS...: one picture per layout, each run with a fresh data folder so no earlier progress shows.
+shot() {
+  local name=$1
+  shift
+  for layout in portrait landscape; do
+    local data
+    data=$(mktemp -d)
+    if ! xvfb-run -a -s "-screen 0 1920x1200x24" dotnet "$app" "--$layout" "$@" --data-dir "$data" --screenshot "$out/$name-$layout.png" >/dev/null 2>"$data/run.txt"; then
+      cat "$data/run.txt" >&2
+      rm -rf "$data"
+      exit 1
+    fi
+
+    rm -rf "$data"
+    echo "$out/$name-$layout.png"
+  done
+}
+
+# The theme cards: Tab rings Play on the start menu and Space presses it.
+shot menu --keys 200:Tab,Space --frames 260
+
+# Garden 1 won with the keyboard (the hint closed with Escape), then Escape back to its level select: one level done, three stars.
+shot levels --level Garden:1 --keys 220:Escape,260:Up,Up,Enter,520:Escape --frames 600
+
+# A run in progress: the program strip marks the command being executed and the commands that bumped.
+shot garden --level Garden:8 --keys 240:Up,Up,Left,Up,Right,Up,Enter --frames 330
+
+# A level with an enemy robot on patrol.
+shot space --level Space:8 --keys 240:Left,Up,Up,Right,Enter --frames 330
+
+# The success modal: the commands used against the fewest, and the stars.
+shot birthday --level Birthday:5 --keys 240:Up,Left,Up,Right,Up,Right,Up,Enter --frames 820
