@@ -97,6 +97,9 @@ public sealed class SceneSystem
             host.EndBatch();
         }
 
+        // The old scene is garbage now. Collected here, under the fade screen, the memory the game touches stays
+        // about one scene's worth instead of growing to the collector's whole first-generation budget.
+        GC.Collect();
         ChangeCount++;
         SceneActivated?.Invoke(index);
     }
