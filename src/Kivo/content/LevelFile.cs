@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Kivo.Platform;
@@ -8,6 +9,8 @@ namespace Kivo.Content;
 /// <summary>One theme's level file read into designer records, with every problem found in it.</summary>
 public sealed class LevelFile
 {
+    private static readonly ConcurrentDictionary<string, LevelFile> Embedded = new(StringComparer.Ordinal);
+
     private LevelFile(string fileName, string theme, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFileError> errors)
     {
         FileName = fileName;
@@ -31,8 +34,13 @@ public sealed class LevelFile
     /// <summary>The name of the embedded resource that holds a theme's level file.</summary>
     public static string ResourceName(string theme) => "Kivo.levels." + theme.ToLowerInvariant() + ".json";
 
-    /// <summary>Reads the level file built into the game for a theme; a missing or broken file gives errors, never an exception.</summary>
-    public static LevelFile LoadEmbedded(string theme)
+    /// <summary>
+    /// The level file built into the game for a theme; a missing or broken file gives errors, never an exception.
+    /// Read once per run: the built-in files never change, and the menu asks for all eight each time it is built.
+    /// </summary>
+    public static LevelFile LoadEmbedded(string theme) => Embedded.GetOrAdd(theme, ReadEmbedded);
+
+    private static LevelFile ReadEmbedded(string theme)
     {
         var fileName = theme.ToLowerInvariant() + ".json";
         using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(ResourceName(theme));
