@@ -101,7 +101,8 @@ internal sealed unsafe class TextPainter : IDisposable
         }
     }
 
-    // Latin-1 Supplement and Latin Extended-A cover the accents of the game's languages; a few punctuation marks more.
+    // Latin-1 Supplement covers the accents of the game's five languages; a few punctuation marks more. Every glyph
+    // is rasterised at each size at start-up, so letters no text uses would cost start-up time and memory.
     private static int[] Codepoints()
     {
         var list = new List<int>();
@@ -110,7 +111,7 @@ internal sealed unsafe class TextPainter : IDisposable
             list.Add(c);
         }
 
-        for (var c = 0xA0; c <= 0x17F; c++)
+        for (var c = 0xA0; c <= 0xFF; c++)
         {
             list.Add(c);
         }
