@@ -1,10 +1,18 @@
 #!/usr/bin/env bash
-# Runs every test. The window tests need a display: without one they run on a virtual screen under xvfb-run.
-# Extra arguments go to dotnet test, e.g. scripts/test.sh --filter Category=Window
+# Runs every test but the long ones (trait Category=Long, run by scripts/soak.sh). The window tests need a display:
+# without one they run on a virtual screen under xvfb-run.
+# Extra arguments go to dotnet test, e.g. scripts/test.sh --filter Category=Window (a filter given replaces the default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
-tests=(dotnet test Kivo.slnx "$@")
+filter=(--filter "Category!=Long")
+for argument in "$@"; do
+  if [ "$argument" = "--filter" ]; then
+    filter=()
+  fi
+done
+
+tests=(dotnet test Kivo.slnx "${filter[@]}" "$@")
 if [ -n "${DISPLAY:-}" ]; then
   exec "${tests[@]}"
 fi
