@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Reflection;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
@@ -136,13 +135,13 @@ public sealed class KillDuringSaveTests : IDisposable
     /// <summary>Starts a player, lets it save for a while after its first save, then kills it; empty when all went as planned.</summary>
     private static string RunAndKill(string folder, int delayMicroseconds)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(BuiltPrograms.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(PlayerPath());
+        start.ArgumentList.Add(BuiltPrograms.Find("tests/Kivo.SaveLoop", "Kivo.SaveLoop.dll"));
         start.ArgumentList.Add(folder);
         start.ArgumentList.Add(LevelCount.ToString(CultureInfo.InvariantCulture));
         start.ArgumentList.Add(((int)Patience.TotalSeconds).ToString(CultureInfo.InvariantCulture));
@@ -179,36 +178,6 @@ public sealed class KillDuringSaveTests : IDisposable
         [.. Enumerable.Range(1, LevelCount).OrderBy(_ => random.Next()).Select(n => new Level { levelNumber = n })];
 
     private static string ProgressPath(string folder) => Path.Combine(folder, "GardenData.kvo");
-
-    // The player lies in its project's build output of the same configuration and framework as the tests.
-    private static string PlayerPath()
-    {
-        var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var configuration = typeof(KillDuringSaveTests).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        for (var folder = testFolder; folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Kivo.slnx")))
-            {
-                var player = Path.Combine(folder.FullName, "tests", "Kivo.SaveLoop", "bin", configuration, testFolder.Name, "Kivo.SaveLoop.dll");
-                Assert.True(File.Exists(player), $"{player} is missing (build Kivo.slnx first)");
-                return player;
-            }
-        }
-
-        Assert.Fail($"No Kivo.slnx above {testFolder.FullName}: cannot find the saving player.");
-        return string.Empty;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
-        {
-            return host;
-        }
-
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
-    }
 
     private void Listen(LogLevel level, string message)
     {

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Kivo.Tests.Window;
 
@@ -14,13 +13,13 @@ internal static class DesktopApp
     /// <summary>Runs the executable with arguments; environment variables given as null are removed.</summary>
     public static Outcome Run(IReadOnlyList<string> args, IReadOnlyDictionary<string, string?>? environment = null)
     {
-        var start = new ProcessStartInfo(DotnetHost())
+        var start = new ProcessStartInfo(BuiltPrograms.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        start.ArgumentList.Add(AppPath());
+        start.ArgumentList.Add(BuiltPrograms.Find("src/Kivo.Desktop", "Kivo.Desktop.dll"));
         foreach (var arg in args)
         {
             start.ArgumentList.Add(arg);
@@ -48,36 +47,5 @@ internal static class DesktopApp
         }
 
         return new Outcome(process.ExitCode, output.Result, error.Result);
-    }
-
-    // The executable lies in the desktop project's build output of the same configuration and framework as the tests.
-    private static string AppPath()
-    {
-        var testFolder = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
-        var framework = testFolder.Name;
-        var configuration = typeof(DesktopApp).Assembly.GetCustomAttribute<AssemblyConfigurationAttribute>()?.Configuration ?? "Debug";
-        for (var folder = testFolder; folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "Kivo.slnx")))
-            {
-                var app = Path.Combine(folder.FullName, "src", "Kivo.Desktop", "bin", configuration, framework, "Kivo.Desktop.dll");
-                Assert.True(File.Exists(app), $"The desktop executable was not built: {app} is missing (build Kivo.slnx first).");
-                return app;
-            }
-        }
-
-        Assert.Fail($"No Kivo.slnx above {testFolder.FullName}: cannot find the desktop executable.");
-        return string.Empty;
-    }
-
-    private static string DotnetHost()
-    {
-        if (Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host)
-        {
-            return host;
-        }
-
-        var self = Environment.ProcessPath;
-        return self is not null && Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : "dotnet";
     }
 }
