@@ -27,13 +27,16 @@ fi
 runs=${BENCH_RUNS:-5}
 results=$(mktemp -d "${TMPDIR:-/tmp}/kivo-bench.XXXXXX")
 data=$(mktemp -d "${TMPDIR:-/tmp}/kivo-bench-data.XXXXXX")
-trap 'rm -rf "$data"' EXIT
 
-dotnet build -c Release -nologo -v quiet src/Kivo.Desktop >/dev/null
-dotnet build -c Release -nologo -v quiet bench/BareWindow >/dev/null
-dotnet build -c Release -nologo -v quiet bench/Kivo.Bench >/dev/null
-game=src/Kivo.Desktop/bin/Release/net10.0/Kivo.Desktop
-bare=bench/BareWindow/bin/Release/net10.0/BareWindow
+# The game and the bare window are measured as published for this machine (ahead-of-time compiled, see their
+# project files); the in-process benchmarks run from a Release build.
+published=$(mktemp -d "${TMPDIR:-/tmp}/kivo-bench-publish.XXXXXX")
+trap 'rm -rf "$data" "$published"' EXIT
+dotnet publish src/Kivo.Desktop -c Release -nologo -v quiet -o "$published/game" >/dev/null
+dotnet publish bench/BareWindow -c Release -nologo -v quiet -o "$published/bare" >/dev/null
+dotnet build bench/Kivo.Bench -c Release -nologo -v quiet >/dev/null
+game=$published/game/Kivo.Desktop
+bare=$published/bare/BareWindow
 bench=bench/Kivo.Bench/bin/Release/net10.0/Kivo.Bench
 
 # Each window run of the game starts from an empty data folder, like a first launch, except the start-up runs,
