@@ -132,6 +132,25 @@ public sealed class RoutineTests : EngineTest
     }
 
     [Fact]
+    public void Every_routine_waiting_for_one_resumes_in_the_frame_it_ends_in_the_order_they_began_to_wait()
+    {
+        var owner = NewOwner("owner");
+        var inner = owner.StartRoutine(Note("inner", Wait.Seconds(0.5f)));
+        owner.StartRoutine(Note("first", Wait.For(inner)));
+        owner.StartRoutine(Note("second", Wait.For(inner)));
+        owner.StartRoutine(Note("third", Wait.For(inner)));
+
+        Host.RunFrames(40);
+
+        Assert.Equal(
+            [
+                "inner begins@0", "first begins@0", "second begins@0", "third begins@0",
+                "inner resumes@30", "first resumes@30", "second resumes@30", "third resumes@30",
+            ],
+            Journal);
+    }
+
+    [Fact]
     public void Waiting_for_a_routine_that_has_already_ended_continues_at_once()
     {
         var owner = NewOwner("owner");
