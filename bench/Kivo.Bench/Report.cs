@@ -221,11 +221,13 @@ internal static class Report
     {
         var rates = new List<double>();
         var peaks = new List<double>();
+        var slowest = new List<double>();
         foreach (var frames in Runs(results, "play-capped", Frames))
         {
-            var intervals = frames.Take(frames.Count - 1).Select(f => f.Interval).ToList();
+            var intervals = frames.Take(frames.Count - 1).Select(f => f.Interval).Order().ToList();
             rates.Add(1e6 * intervals.Count / intervals.Sum());
-            peaks.Add(intervals.Max() / Median(intervals));
+            peaks.Add(intervals[^1] / Median(intervals));
+            slowest.Add(intervals[(int)(intervals.Count * 0.99)] / Median(intervals));
         }
 
         return new Row(
@@ -235,7 +237,7 @@ internal static class Report
             rates,
             r => string.Create(Invariant, $"{r:F1} fps, longest {Median(peaks):F2} ×"),
             rates.Count > 0 && Median(rates) >= 59.5 && peaks.Max() <= 2,
-            string.Create(Invariant, $"frames a second {rates.Min():F1}–{rates.Max():F1}; longest frame against the median {peaks.Min():F2}–{peaks.Max():F2} ×"),
+            string.Create(Invariant, $"frames a second {rates.Min():F1}–{rates.Max():F1}; longest frame against the median {peaks.Min():F2}–{peaks.Max():F2} ×, the 99th percentile {slowest.Min():F2}–{slowest.Max():F2} ×"),
             spreadOf: v => string.Create(Invariant, $"{v.Min():F1}–{v.Max():F1} fps, longest {peaks.Min():F2}–{peaks.Max():F2} ×"));
     }
 

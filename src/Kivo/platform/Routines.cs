@@ -196,8 +196,9 @@ public sealed class Routine : IWaitable
 /// <summary>The host's table of running routines.</summary>
 public sealed class RoutineRunner
 {
-    private readonly List<Routine> running = [];
-    private readonly List<Routine> snapshot = [];
+    // Room for a busy level's routines from the start, so that growing the lists never falls in the middle of play.
+    private readonly List<Routine> running = new(64);
+    private readonly List<Routine> snapshot = new(64);
 
     internal long Frame { get; private set; }
 

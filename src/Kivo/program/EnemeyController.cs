@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;
 
@@ -8,6 +9,9 @@ public sealed class EnemeyController : GridRobot
 {
     /// <summary>The enemy's program and start tile.</summary>
     public Enemy enemy;
+
+    private Instruction[] snapshot = [];
+    private Func<IReadOnlyList<Instruction>>? pass;
 
     /// <summary>An enemy with one second per step or turn, 0.3 of them in motion.</summary>
     public EnemeyController()
@@ -20,9 +24,16 @@ public sealed class EnemeyController : GridRobot
     /// <summary>One pass of the program, from a snapshot taken as the pass begins.</summary>
     public IEnumerator<Wait> Begin()
     {
-        // Changes to the program during a pass show from the next pass.
-        var snapshot = enemy.instructions is null ? [] : enemy.instructions.ToArray();
-        return Run(() => snapshot, onFinished: null);
+        // Changes to the program during a pass show from the next pass. The copy is kept between passes, and only a
+        // program of another length needs a new one: an enemy begins a pass every few seconds for the whole level.
+        var count = enemy.instructions?.Count ?? 0;
+        if (snapshot.Length != count)
+        {
+            snapshot = new Instruction[count];
+        }
+
+        enemy.instructions?.CopyTo(snapshot);
+        return Run(pass ??= () => snapshot, onFinished: null);
     }
 
     /// <inheritdoc/>

@@ -206,7 +206,7 @@ public abstract class GridRobot : Component
         var facing = Facing(transform.eulerAngles.Z) * (forward ? 1f : -1f);
         var at = tile.gridCoodinates;
         var destination = new Vector2Int(at.x + (int)MathF.Round(facing.X), at.y + (int)MathF.Round(facing.Y));
-        var next = GameObject.Find($"{destination.x},{destination.y}");
+        var next = GameObject.Find(TileName(destination));
         if (next is null || tile.CheckMove(destination))
         {
             if (ExecutingIndex >= 0)
@@ -251,6 +251,26 @@ public abstract class GridRobot : Component
         }
 
         return z <= 225f ? -Vector3.UnitY : Vector3.UnitX;
+    }
+
+    // A step looks its destination up by name; the names of the board's tiles and of its border are made once.
+    private static string TileName(Vector2Int p) =>
+        p.x >= -1 && p.x <= 6 && p.y >= -1 && p.y <= 9 ? TileNames[p.x + 1, p.y + 1] : $"{p.x},{p.y}";
+
+    private static readonly string[,] TileNames = MakeTileNames();
+
+    private static string[,] MakeTileNames()
+    {
+        var names = new string[8, 11];
+        for (var x = 0; x < 8; x++)
+        {
+            for (var y = 0; y < 11; y++)
+            {
+                names[x, y] = $"{x - 1},{y - 1}";
+            }
+        }
+
+        return names;
     }
 
     private float Progress(float time) => time * timeScale > 0f ? Time.deltaTime / (time * timeScale) : 1f;
