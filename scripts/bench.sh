@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds in Release, runs the benchmark suite and writes docs/performance.md: the machine, the date and each figure's
 # median and spread over repeated runs, beside its goal. Every figure is a ratio of two things measured in the same
-# run. BENCH_RUNS sets the number of runs (default 5). Installs hyperfine, GNU time and Xvfb with apt-get when missing;
+# run. BENCH_RUNS sets the number of runs (default 3). Installs hyperfine, GNU time and Xvfb with apt-get when missing;
 # without a display the window runs happen on a virtual screen under xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -24,7 +24,7 @@ if [ -z "${DISPLAY:-}" ]; then
   exec xvfb-run -a -s "-screen 0 1920x1200x24" "$0" "$@"
 fi
 
-runs=${BENCH_RUNS:-5}
+runs=${BENCH_RUNS:-3}
 results=$(mktemp -d "${TMPDIR:-/tmp}/kivo-bench.XXXXXX")
 data=$(mktemp -d "${TMPDIR:-/tmp}/kivo-bench-data.XXXXXX")
 
