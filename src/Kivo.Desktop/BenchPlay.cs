@@ -5,6 +5,7 @@ using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Desktop;
 
@@ -29,8 +30,8 @@ internal sealed class BenchPlay
     private const int Patience = 3600;
 
     // Read once: the player's own work must not weigh on the memory it measures.
-    private static readonly Lazy<(LevelTheme Theme, IReadOnlyList<LevelDesign> Levels)[]> AllLevels =
-        new(() => [.. LevelTheme.All.Select(t => (t, LevelFile.LoadEmbedded(t.Name).Levels))]);
+    private static readonly Lazy<(Theme Theme, IReadOnlyList<LevelDesign> Levels)[]> AllLevels =
+        new(() => [.. Theme.All.Select(t => (t, LevelFile.LoadEmbedded(t.Name).Levels))]);
 
     private readonly string mode;
     private readonly int count;
@@ -83,9 +84,9 @@ internal sealed class BenchPlay
     /// With <paramref name="theme"/> only that theme's levels count; with <paramref name="followed"/> only levels
     /// that have a next one.
     /// </summary>
-    public static (LevelTheme Theme, LevelDesign Level) Busiest(LevelTheme? theme = null, bool followed = false)
+    public static (Theme Theme, LevelDesign Level) Busiest(Theme? theme = null, bool followed = false)
     {
-        (LevelTheme Theme, LevelDesign Level)? best = null;
+        (Theme Theme, LevelDesign Level)? best = null;
         (int, int, int) bestScore = default;
         foreach (var (t, levels) in AllLevels.Value)
         {
@@ -168,7 +169,7 @@ internal sealed class BenchPlay
 
     private IEnumerable<int> Tour(GameHost host)
     {
-        foreach (var f in Wait(() => Settled(MenuScene.Index)))
+        foreach (var f in Wait(() => Settled(SceneIndices.Menu)))
         {
             yield return f;
         }
@@ -178,7 +179,7 @@ internal sealed class BenchPlay
             yield return f;
         }
 
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             foreach (var f in Click(host, theme.Name))
             {
@@ -211,7 +212,7 @@ internal sealed class BenchPlay
                 yield return f;
             }
 
-            foreach (var f in Wait(() => Settled(MenuScene.Index)))
+            foreach (var f in Wait(() => Settled(SceneIndices.Menu)))
             {
                 yield return f;
             }
@@ -242,7 +243,7 @@ internal sealed class BenchPlay
             IEnumerable<int> steps = kind switch
             {
                 0 => WinThenNext(host, theme),
-                1 => Change(host, "menu", ThemeScene.MenuName, MenuScene.Index),
+                1 => Change(host, "menu", ThemeScene.MenuName, SceneIndices.Menu),
                 2 => Change(host, "enter", button, theme.SceneIndex),
                 _ => Change(host, "restart", ThemeScene.RestartName, theme.SceneIndex),
             };
@@ -266,9 +267,9 @@ internal sealed class BenchPlay
         Note("memory", "after-" + change.ToString(CultureInfo.InvariantCulture), ResidentBytes(), GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    private IEnumerable<int> OpenLevel(GameHost host, LevelTheme theme, int number)
+    private IEnumerable<int> OpenLevel(GameHost host, Theme theme, int number)
     {
-        foreach (var f in Wait(() => Settled(MenuScene.Index)))
+        foreach (var f in Wait(() => Settled(SceneIndices.Menu)))
         {
             yield return f;
         }
@@ -311,7 +312,7 @@ internal sealed class BenchPlay
         }
 
         Note("change", kind, frames);
-        if (scene != MenuScene.Index)
+        if (scene != SceneIndices.Menu)
         {
             foreach (var f in Arrive(host, scene))
             {
@@ -320,7 +321,7 @@ internal sealed class BenchPlay
         }
     }
 
-    private IEnumerable<int> WinThenNext(GameHost host, LevelTheme theme)
+    private IEnumerable<int> WinThenNext(GameHost host, Theme theme)
     {
         var (_, level) = Busiest(theme, followed: true);
         foreach (var f in EnterProgram(host, level.Solution))

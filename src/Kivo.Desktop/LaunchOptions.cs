@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Themes;
 
 namespace Kivo.Desktop;
 
@@ -38,7 +39,7 @@ internal sealed class LaunchOptions
     public KeyScript? Keys { get; set; }
 
     /// <summary>The theme chosen with --theme (or with --level THEME:N), or null.</summary>
-    public LevelTheme? Theme { get; set; }
+    public Theme? Theme { get; set; }
 
     /// <summary>The level number chosen with --level, or null.</summary>
     public int? LevelNumber { get; set; }
@@ -47,7 +48,7 @@ internal sealed class LaunchOptions
     public IReadOnlyList<InstructionsController.Instruction>? Program { get; set; }
 
     /// <summary>The level asked for with --theme and --level (or --level THEME:N), or null.</summary>
-    public (LevelTheme Theme, int Level)? StartLevel => Theme is { } theme && LevelNumber is { } level ? (theme, level) : null;
+    public (Theme Theme, int Level)? StartLevel => Theme is { } theme && LevelNumber is { } level ? (theme, level) : null;
 
     /// <summary>The benchmark player asked for with --bench, or null.</summary>
     public BenchPlay? Bench { get; set; }

@@ -1,5 +1,6 @@
+using Kivo.Board;
 using Kivo.Content;
-using Kivo.Content.Tools;
+using Kivo.Tools;
 using Kivo.Platform;
 
 namespace Kivo.Desktop;
@@ -17,7 +18,7 @@ internal static class LevelCommands
         .Option("--theme", "NAME", "the theme of --level N, or the one theme for verify-levels", static (o, v) =>
         {
             o.Theme = LevelTools.FindTheme(v);
-            return o.Theme is null ? $"'{v}' is not a theme ({string.Join(", ", Kivo.Board.LevelTheme.All.Select(t => t.Name))})" : null;
+            return o.Theme is null ? $"'{v}' is not a theme ({string.Join(", ", Kivo.Themes.Theme.All.Select(t => t.Name))})" : null;
         })
         .Option("--program", "WORDS", "with play, --theme and --level: play these commands headless, e.g. Forward,Left,Forward", static (o, v) =>
         {

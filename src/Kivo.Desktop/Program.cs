@@ -1,7 +1,7 @@
 using System.Globalization;
 using Kivo.Content;
-using Kivo.Content.Theme;
 using Kivo.Platform;
+using Kivo.Scenes;
 
 namespace Kivo.Desktop;
 

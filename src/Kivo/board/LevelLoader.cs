@@ -1,6 +1,7 @@
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Board;
 
@@ -53,17 +54,17 @@ public abstract class LevelLoader : Component, ILevelLoader
     public Sprite? LevelCompleteImage;
 
     /// <summary>A loader of a theme, with that theme's starting values.</summary>
-    protected LevelLoader(LevelTheme theme)
+    protected LevelLoader(Theme theme)
     {
         Theme = theme;
-        showTileImage = theme.ShowTileImageDefault;
+        showTileImage = theme.ShowTilesChosen && theme.ShowTilesByDefault;
     }
 
     /// <summary>The theme this loader belongs to.</summary>
-    public LevelTheme Theme { get; }
+    public Theme Theme { get; }
 
     /// <summary>Every active loader of a theme in the loaded scenes, in creation order.</summary>
-    public static LevelLoader[] FindActive(LevelTheme theme) =>
+    public static LevelLoader[] FindActive(Theme theme) =>
         Array.FindAll(GameObject.FindObjectsOfType<LevelLoader>(), loader => loader.Theme == theme);
 
     /// <inheritdoc/>
@@ -80,16 +81,16 @@ public abstract class LevelLoader : Component, ILevelLoader
     {
         levelNumber = levelNumber,
         GridLayout = GridLayout,
-        GoalPosition = Theme.Takes(LevelFields.Goal) ? GoalPosition : null,
-        CollectPositions = Theme.Takes(LevelFields.CollectPositions) ? CollectPositions : null,
+        GoalPosition = Theme.Goal ? GoalPosition : null,
+        CollectPositions = Theme.Collectables ? CollectPositions : null,
         KivoStartPosition = KivoStartPosition,
         KivoStartDirection = KivoStartDirection,
         isCompleted = isCompleted,
-        showTileImage = !Theme.Takes(LevelFields.ShowTileImage) || showTileImage,
+        showTileImage = !Theme.ShowTilesChosen || showTileImage,
         levelDecoration = levelDecoration,
-        Enemies = Theme.Takes(LevelFields.Enemies) ? Enemies : null,
-        Walls = Theme.Takes(LevelFields.WallsAndDoors) ? Walls : null,
-        Doors = Theme.Takes(LevelFields.WallsAndDoors) ? Doors : null,
+        Enemies = Theme.Enemies ? Enemies : null,
+        Walls = Theme.WallsAndDoors ? Walls : null,
+        Doors = Theme.WallsAndDoors ? Doors : null,
     };
 
     /// <inheritdoc/>
@@ -134,7 +135,8 @@ public abstract class LevelLoader : Component, ILevelLoader
 
     private void CheckGoalPosition()
     {
-        if (Theme.GoalCheck == GoalCheck.Flower)
+        // A theme with collectables checks them; the others check their goal (the garden's flower).
+        if (!Theme.Collectables)
         {
             if (!OnGrid(GoalPosition))
             {

@@ -1,5 +1,6 @@
 using Kivo.Content.Art;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Content;
 
@@ -11,7 +12,7 @@ public static class DecorationAssets
     /// <summary>The key of a theme's decoration kind; the same object every time.</summary>
     public static AssetKey Key(string theme, string kind)
     {
-        var path = ThemeDecorations.AssetPath(theme, kind);
+        var path = AssetPath(theme, kind);
         if (!Keys.TryGetValue(path, out var key))
         {
             key = new AssetKey(path);
@@ -21,18 +22,22 @@ public static class DecorationAssets
         return key;
     }
 
+    /// <summary>The asset path under which the picture of a theme's decoration kind is registered.</summary>
+    public static string AssetPath(string theme, string kind) => $"decorations/{theme}/{kind}";
+
     /// <summary>
     /// Puts a template for every theme's decoration kinds into the asset catalogue, each drawn with the theme's
     /// picture; a kind without a picture is registered as a failing load, so the level leaves it out and still shows.
     /// </summary>
     public static void RegisterAll()
     {
-        foreach (var (theme, kinds) in ThemeDecorations.Kinds)
+        foreach (var row in Theme.All)
         {
+            var theme = row.Name;
             var pictures = ThemeArts.For(theme).Decorations;
-            foreach (var kind in kinds)
+            foreach (var kind in row.DecorationKinds)
             {
-                var path = ThemeDecorations.AssetPath(theme, kind);
+                var path = AssetPath(theme, kind);
                 if (pictures.TryGetValue(kind, out var picture))
                 {
                     AssetSystem.Register(path, Templates.Decoration(theme, kind, picture));

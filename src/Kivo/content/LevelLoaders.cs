@@ -1,28 +1,16 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Content;
 
 /// <summary>Turns a level as the designer wrote it into the theme's loader on a level button.</summary>
 public static class LevelLoaders
 {
-    // Every theme has its own loader class by name; the themes are a closed set, so each has a row.
-    private static readonly Dictionary<LevelTheme, Func<GameObject, LevelLoader>> LoaderOf = new()
-    {
-        [LevelTheme.Garden] = b => b.AddComponent<GardenLevelLoader>(),
-        [LevelTheme.Egyptians] = b => b.AddComponent<EgyptiansLevelLoader>(),
-        [LevelTheme.Romans] = b => b.AddComponent<RomansLevelLoader>(),
-        [LevelTheme.WinterWonderland] = b => b.AddComponent<WinterWonderlandLevelLoader>(),
-        [LevelTheme.Dino] = b => b.AddComponent<DinoLevelLoader>(),
-        [LevelTheme.Space] = b => b.AddComponent<SpaceLevelLoader>(),
-        [LevelTheme.Eco] = b => b.AddComponent<EcoLevelLoader>(),
-        [LevelTheme.Birthday] = b => b.AddComponent<BirthdayLevelLoader>(),
-    };
-
     /// <summary>Adds the theme's loader class to a button and fills its fields from the design.</summary>
-    public static LevelLoader Add(GameObject button, LevelTheme theme, LevelDesign design)
+    public static LevelLoader Add(GameObject button, Theme theme, LevelDesign design)
     {
-        var loader = LoaderOf[theme](button);
+        var loader = ThemeLevelLoaders.Add(button, theme);
         Fill(loader, design);
         return loader;
     }

@@ -4,6 +4,7 @@ using Kivo.Content.Art;
 using Kivo.Content.Menu;
 using Kivo.Content.Ui;
 using Kivo.Platform;
+using Kivo.Themes;
 using Kivo.Scenes;
 
 namespace Kivo.Content;
@@ -14,9 +15,6 @@ namespace Kivo.Content;
 /// </summary>
 public static class MenuScene
 {
-    /// <summary>The scene's index in the scene list.</summary>
-    public const int Index = 2;
-
     /// <summary>The scene's name in the scene list.</summary>
     public const string Name = "Menu";
 
@@ -24,27 +22,12 @@ public static class MenuScene
     private static readonly Color HeaderBlue = Color.FromBytes(34, 38, 95);
     private static readonly Color ElementBlue = Color.FromBytes(0, 170, 255);
 
-    private static readonly (LevelTheme Theme, string Panel)[] Panels =
-    [
-        (LevelTheme.Garden, "Garden Level Select"),
-        (LevelTheme.Egyptians, "Egyptians Level Select"),
-        (LevelTheme.Romans, "Romans Level Select"),
-        (LevelTheme.WinterWonderland, "Winter Wonderland Level Select"),
-        (LevelTheme.Dino, "Dino Level Select"),
-        (LevelTheme.Space, "Space Level Select"),
-        (LevelTheme.Eco, "Eco Level Select"),
-        (LevelTheme.Birthday, "Birthday Level Select"),
-    ];
-
-    /// <summary>The level-select panel's name of a theme.</summary>
-    public static string PanelName(LevelTheme theme) => Array.Find(Panels, p => p.Theme == theme).Panel;
-
     /// <summary>Adds the menu scene, with the level files built into the game, to a scene list.</summary>
     public static void Register(SceneSystem scenes) => Register(scenes, LevelFile.LoadEmbedded);
 
     /// <summary>Adds the menu scene with the level files that a theme's name gives.</summary>
     internal static void Register(SceneSystem scenes, Func<string, LevelFile> levelFiles) =>
-        scenes.Register(Index, Name, () => Build(levelFiles));
+        scenes.Register(SceneIndices.Menu, Name, () => Build(levelFiles));
 
     /// <summary>Builds the scene with the level files that a theme's name gives.</summary>
     internal static void Build(Func<string, LevelFile> levelFiles)
@@ -61,10 +44,10 @@ public static class MenuScene
 
         var (mainMenu, resetButton) = MainMenuPanel.Build(canvas, layout, menu);
         menu.MainMenu = mainMenu;
-        foreach (var (theme, panelName) in Panels)
+        foreach (var theme in Theme.All)
         {
             var levels = PlayableLevels(levelFiles(theme.Name), theme);
-            menu.LevelSelects.Add(LevelSelectPanel.Build(canvas, layout, theme, panelName, levels, menu));
+            menu.LevelSelects.Add(LevelSelectPanel.Build(canvas, layout, theme, levels, menu));
         }
 
         menu.StartMenu = StartMenuPanel.Build(canvas, layout, () => menu.ChangeToLevelSelect("Main"));
@@ -85,7 +68,7 @@ public static class MenuScene
     /// The levels of a file that can be played: those numbered 1 up to the first number missing. A level is
     /// played by its place in the numbered list, so one after a gap would open the wrong level.
     /// </summary>
-    internal static IReadOnlyList<LevelDesign> PlayableLevels(LevelFile file, LevelTheme theme)
+    internal static IReadOnlyList<LevelDesign> PlayableLevels(LevelFile file, Theme theme)
     {
         foreach (var error in file.Errors)
         {

@@ -26,8 +26,8 @@ public static class StartScene
     /// <summary>Adds scenes 0 and 1 to a scene list.</summary>
     public static void Register(SceneSystem scenes)
     {
-        scenes.Register(0, "Start", Build);
-        scenes.Register(1, "Blank", BuildBlank);
+        scenes.Register(SceneIndices.Start, "Start", Build);
+        scenes.Register(SceneIndices.Blank, "Blank", BuildBlank);
     }
 
     /// <summary>Builds scene 0.</summary>

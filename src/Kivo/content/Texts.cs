@@ -1,35 +1,28 @@
 using System.Globalization;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Content;
 
 /// <summary>The game's texts in English, German, French, Spanish and Dutch.</summary>
 public static class Texts
 {
-    private static readonly (string Key, string En, string De, string Fr, string Es, string Nl)[] Table =
+    private static readonly (string Key, Words Text)[] Table =
     [
-        ("Title", "Kivo", "Kivo", "Kivo", "Kivo", "Kivo"),
-        ("Loading", "Loading", "Laden", "Chargement", "Cargando", "Laden"),
-        ("Play", "Play", "Spielen", "Jouer", "Jugar", "Spelen"),
-        ("ChooseWorld", "Choose a world", "Wähle eine Welt", "Choisis un monde", "Elige un mundo", "Kies een wereld"),
-        ("WellDone", "Well done!", "Super gemacht!", "Bravo !", "¡Muy bien!", "Goed gedaan!"),
-        ("Next", "Next", "Weiter", "Suivant", "Siguiente", "Volgende"),
-        ("Restart", "Again", "Nochmal", "Encore", "Otra vez", "Opnieuw"),
-        ("Menu", "Menu", "Menü", "Menu", "Menú", "Menu"),
-        ("Hint", "Press the arrows to make a program, then press Go!", "Drücke die Pfeile für ein Programm, dann drücke Los!", "Appuie sur les flèches pour faire un programme, puis sur Go !", "Pulsa las flechas para hacer un programa y luego pulsa ¡Ya!", "Druk op de pijlen om een programma te maken en druk dan op Start!"),
-        ("GotIt", "OK!", "OK!", "OK !", "¡Vale!", "Oké!"),
-        ("StarsLine", "Commands: {0} – fewest: {1}", "Befehle: {0} – am wenigsten: {1}", "Commandes : {0} – minimum : {1}", "Órdenes: {0} – mínimo: {1}", "Opdrachten: {0} – minste: {1}"),
-        ("ResetAsk", "Forget all progress?", "Allen Fortschritt löschen?", "Effacer toute la progression ?", "¿Borrar todo el progreso?", "Alle voortgang wissen?"),
-        ("Yes", "Yes", "Ja", "Oui", "Sí", "Ja"),
-        ("No", "No", "Nein", "Non", "No", "Nee"),
-        ("Garden", "Garden", "Garten", "Jardin", "Jardín", "Tuin"),
-        ("Egyptians", "Egypt", "Ägypten", "Égypte", "Egipto", "Egypte"),
-        ("Romans", "Romans", "Römer", "Romains", "Romanos", "Romeinen"),
-        ("WinterWonderland", "Winter", "Winter", "Hiver", "Invierno", "Winter"),
-        ("Dino", "Dinos", "Dinos", "Dinos", "Dinos", "Dino's"),
-        ("Space", "Space", "Weltall", "Espace", "Espacio", "Ruimte"),
-        ("Eco", "Eco", "Öko", "Éco", "Eco", "Eco"),
-        ("Birthday", "Birthday", "Geburtstag", "Anniversaire", "Cumpleaños", "Verjaardag"),
+        ("Title", new("Kivo", "Kivo", "Kivo", "Kivo", "Kivo")),
+        ("Loading", new("Loading", "Laden", "Chargement", "Cargando", "Laden")),
+        ("Play", new("Play", "Spielen", "Jouer", "Jugar", "Spelen")),
+        ("ChooseWorld", new("Choose a world", "Wähle eine Welt", "Choisis un monde", "Elige un mundo", "Kies een wereld")),
+        ("WellDone", new("Well done!", "Super gemacht!", "Bravo !", "¡Muy bien!", "Goed gedaan!")),
+        ("Next", new("Next", "Weiter", "Suivant", "Siguiente", "Volgende")),
+        ("Restart", new("Again", "Nochmal", "Encore", "Otra vez", "Opnieuw")),
+        ("Menu", new("Menu", "Menü", "Menu", "Menú", "Menu")),
+        ("Hint", new("Press the arrows to make a program, then press Go!", "Drücke die Pfeile für ein Programm, dann drücke Los!", "Appuie sur les flèches pour faire un programme, puis sur Go !", "Pulsa las flechas para hacer un programa y luego pulsa ¡Ya!", "Druk op de pijlen om een programma te maken en druk dan op Start!")),
+        ("GotIt", new("OK!", "OK!", "OK !", "¡Vale!", "Oké!")),
+        ("StarsLine", new("Commands: {0} – fewest: {1}", "Befehle: {0} – am wenigsten: {1}", "Commandes : {0} – minimum : {1}", "Órdenes: {0} – mínimo: {1}", "Opdrachten: {0} – minste: {1}")),
+        ("ResetAsk", new("Forget all progress?", "Allen Fortschritt löschen?", "Effacer toute la progression ?", "¿Borrar todo el progreso?", "Alle voortgang wissen?")),
+        ("Yes", new("Yes", "Ja", "Oui", "Sí", "Ja")),
+        ("No", new("No", "Nein", "Non", "No", "Nee")),
     ];
 
     private static readonly (string Language, string Word)[] LevelWords =
@@ -40,13 +33,14 @@ public static class Texts
     /// <summary>Fills the localization tables, the level keys "Level1" to "Level99" included.</summary>
     public static void Install()
     {
-        foreach (var row in Table)
+        foreach (var (key, text) in Table)
         {
-            Localization.Set("en", row.Key, row.En);
-            Localization.Set("de", row.Key, row.De);
-            Localization.Set("fr", row.Key, row.Fr);
-            Localization.Set("es", row.Key, row.Es);
-            Localization.Set("nl", row.Key, row.Nl);
+            Set(key, text);
+        }
+
+        foreach (var theme in Theme.All)
+        {
+            Set(theme.TextKey, theme.Title);
         }
 
         foreach (var (language, word) in LevelWords)
@@ -57,5 +51,14 @@ public static class Texts
                 Localization.Set(language, "Level" + number, word + " " + number);
             }
         }
+    }
+
+    private static void Set(string key, Words text)
+    {
+        Localization.Set("en", key, text.En);
+        Localization.Set("de", key, text.De);
+        Localization.Set("fr", key, text.Fr);
+        Localization.Set("es", key, text.Es);
+        Localization.Set("nl", key, text.Nl);
     }
 }

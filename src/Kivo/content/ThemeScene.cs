@@ -2,10 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content.Art;
-using Kivo.Content.Theme;
 using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 
@@ -65,31 +65,19 @@ public static class ThemeScene
     // The hint is small enough for every screen: a sentence, two pictures and OK.
     private static readonly Vector2 HintCard = new(820f, 660f);
 
-    private static readonly (ManagerTheme Theme, Func<GameObject, LevelManager> Add)[] Rows =
-    [
-        (ManagerTheme.Garden, go => go.AddComponent<GardenManager>()),
-        (ManagerTheme.Egyptians, go => go.AddComponent<EgyptiansManager>()),
-        (ManagerTheme.Romans, go => go.AddComponent<RomansManager>()),
-        (ManagerTheme.WinterWonderland, go => go.AddComponent<WinterWonderlandManager>()),
-        (ManagerTheme.Dino, go => go.AddComponent<DinoManager>()),
-        (ManagerTheme.Space, go => go.AddComponent<SpaceManager>()),
-        (ManagerTheme.Eco, go => go.AddComponent<EcoManager>()),
-        (ManagerTheme.Birthday, go => go.AddComponent<BirthdayManager>()),
-    ];
-
     /// <summary>The middle of the 5 by 8 grid in scene units, as the grid builder places its tiles.</summary>
     public static Vector2 BoardCentre => new(Middle(LevelDesign.Columns), Middle(LevelDesign.Rows));
 
     /// <summary>Adds the eight theme scenes to a scene list, each at its theme's index.</summary>
     public static void Register(SceneSystem scenes)
     {
-        foreach (var (theme, add) in Rows)
+        foreach (var theme in Theme.All)
         {
-            scenes.Register(theme.SceneIndex, theme.Name, () => Build(theme, add));
+            scenes.Register(theme.SceneIndex, theme.Name, () => Build(theme));
         }
     }
 
-    private static void Build(ManagerTheme theme, Func<GameObject, LevelManager> add)
+    private static void Build(Theme theme)
     {
         var art = ThemeArts.For(theme.Name);
         var templates = Templates.For(art);
@@ -108,10 +96,10 @@ public static class ThemeScene
         var program = new GameObject("Instructions").AddComponent<InstructionsController>();
 
         var managerObject = new GameObject("Level Manager") { tag = "Level Manager" };
-        var manager = add(managerObject);
+        var manager = ThemeManagers.Add(managerObject, theme);
 
         var tally = new GameObject("Command Tally").AddComponent<CommandTally>();
-        var hud = new Hud(art, layout, program, manager, theme.Level, tally);
+        var hud = new Hud(art, layout, program, manager, theme, tally);
         framing.freeArea = hud.FreeArea;
 
         manager.GridSprites = [.. art.Tiles];
@@ -150,7 +138,7 @@ public static class ThemeScene
         private readonly Color barText;
         private readonly LoadScene menuLoad;
 
-        public Hud(ThemeArt art, HudLayout layout, InstructionsController program, LevelManager manager, LevelTheme theme, CommandTally tally)
+        public Hud(ThemeArt art, HudLayout layout, InstructionsController program, LevelManager manager, Theme theme, CommandTally tally)
         {
             this.art = art;
             this.layout = layout;
@@ -158,7 +146,7 @@ public static class ThemeScene
 
             // Both menu buttons ask the scene loader for the menu scene, at once.
             menuLoad = new GameObject("Menu Load").AddComponent<LoadScene>();
-            menuLoad.scene = MenuScene.Index;
+            menuLoad.scene = SceneIndices.Menu;
             menuLoad.waitTime = 0;
 
             var canvas = UiKit.Canvas(HudName);
@@ -209,11 +197,11 @@ public static class ThemeScene
             level.AddComponent<LevelNumber>();
 
             var (speed, speedIcon) = Toggle(bar, SpeedName, Icons.SpeedNormal, layout.Speed);
-            speedIcon.AddComponent<SpeedButton>();
+            UiKit.ShowSpeed(speedIcon);
             speed.Bind(Speed.Cycle);
 
             var (mute, muteIcon) = Toggle(bar, MuteName, Icons.SoundOn, layout.Mute);
-            muteIcon.AddComponent<MuteButton>();
+            UiKit.ShowSound(muteIcon);
             mute.Bind(Sound.ToggleMute);
         }
 
@@ -343,7 +331,7 @@ public static class ThemeScene
             return card;
         }
 
-        private GameObject BuildSuccessModal(GameObject canvas, LevelManager manager, LevelTheme theme, CommandTally tally)
+        private GameObject BuildSuccessModal(GameObject canvas, LevelManager manager, Theme theme, CommandTally tally)
         {
             var modal = UiKit.Panel(canvas, SuccessModalName, Dim).Fill();
             modal.GetComponent<Image>()!.preserveAspect = false;
@@ -375,7 +363,7 @@ public static class ThemeScene
             return modal;
         }
 
-        private static void BuildStars(GameObject card, float y, LevelTheme theme, CommandTally tally)
+        private static void BuildStars(GameObject card, float y, Theme theme, CommandTally tally)
         {
             var row = UiKit.Element(card, StarsName).At(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 130f));
             var stars = row.AddComponent<SuccessStars>();
@@ -383,6 +371,8 @@ public static class ThemeScene
             stars.tally = tally;
             stars.earnedColor = Looks.Gold;
             stars.missedColor = StarGrey;
+            stars.earnedPicture = Icons.Star;
+            stars.missedPicture = Icons.StarEmpty;
             for (var i = 0; i < 3; i++)
             {
                 var star = UiKit.Picture(row, "Star " + (i + 1).ToString(CultureInfo.InvariantCulture), Icons.StarEmpty, StarGrey)

@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Progress;
 
@@ -9,87 +10,80 @@ public sealed class GameState : Component
     /// <summary>The live game state, or null while there is none.</summary>
     public static GameState? instance;
 
+    // One list per theme, in the row's order; the named lists below are views of these.
+    private readonly List<Level>[] lists = NewLists();
+
     /// <summary>Garden's progress list.</summary>
-    public List<Level> GardenLevels = [];
+    public List<Level> GardenLevels { get => lists[Theme.Garden.Index]; set => lists[Theme.Garden.Index] = value; }
 
     /// <summary>Egyptians' progress list.</summary>
-    public List<Level> EgyptiansLevels = [];
+    public List<Level> EgyptiansLevels { get => lists[Theme.Egyptians.Index]; set => lists[Theme.Egyptians.Index] = value; }
 
     /// <summary>Romans' progress list.</summary>
-    public List<Level> RomansLevels = [];
+    public List<Level> RomansLevels { get => lists[Theme.Romans.Index]; set => lists[Theme.Romans.Index] = value; }
 
     /// <summary>WinterWonderland's progress list.</summary>
-    public List<Level> WinterWonderlandLevels = [];
+    public List<Level> WinterWonderlandLevels { get => lists[Theme.WinterWonderland.Index]; set => lists[Theme.WinterWonderland.Index] = value; }
 
     /// <summary>Dino's progress list.</summary>
-    public List<Level> DinoLevels = [];
+    public List<Level> DinoLevels { get => lists[Theme.Dino.Index]; set => lists[Theme.Dino.Index] = value; }
 
     /// <summary>Space's progress list.</summary>
-    public List<Level> SpaceLevels = [];
+    public List<Level> SpaceLevels { get => lists[Theme.Space.Index]; set => lists[Theme.Space.Index] = value; }
 
     /// <summary>Eco's progress list.</summary>
-    public List<Level> EcoLevels = [];
+    public List<Level> EcoLevels { get => lists[Theme.Eco.Index]; set => lists[Theme.Eco.Index] = value; }
 
     /// <summary>Birthday's progress list.</summary>
-    public List<Level> BirthdayLevels = [];
-
-    private static readonly ThemeProgress Garden = new(LevelTheme.Garden, g => g.GardenLevels, (g, l) => g.GardenLevels = l, GardenIO.LoadGardenData, GardenIO.SaveGardenData, GardenIO.RemoveGardenData);
-    private static readonly ThemeProgress Egyptians = new(LevelTheme.Egyptians, g => g.EgyptiansLevels, (g, l) => g.EgyptiansLevels = l, EgyptiansIO.LoadEgyptiansData, EgyptiansIO.SaveEgyptiansData, EgyptiansIO.RemoveEgyptiansData);
-    private static readonly ThemeProgress Romans = new(LevelTheme.Romans, g => g.RomansLevels, (g, l) => g.RomansLevels = l, RomansIO.LoadRomansData, RomansIO.SaveRomansData, RomansIO.RemoveRomansData);
-    private static readonly ThemeProgress WinterWonderland = new(LevelTheme.WinterWonderland, g => g.WinterWonderlandLevels, (g, l) => g.WinterWonderlandLevels = l, WinterWonderlandIO.LoadWinterWonderlandData, WinterWonderlandIO.SaveWinterWonderlandData, WinterWonderlandIO.RemoveWinterWonderlandData);
-    private static readonly ThemeProgress Dino = new(LevelTheme.Dino, g => g.DinoLevels, (g, l) => g.DinoLevels = l, DinoIO.LoadDinoData, DinoIO.SaveDinoData, DinoIO.RemoveDinoData);
-    private static readonly ThemeProgress Space = new(LevelTheme.Space, g => g.SpaceLevels, (g, l) => g.SpaceLevels = l, SpaceIO.LoadSpaceData, SpaceIO.SaveSpaceData, SpaceIO.RemoveSpaceData);
-    private static readonly ThemeProgress Eco = new(LevelTheme.Eco, g => g.EcoLevels, (g, l) => g.EcoLevels = l, EcoIO.LoadEcoData, EcoIO.SaveEcoData, EcoIO.RemoveEcoData);
-    private static readonly ThemeProgress Birthday = new(LevelTheme.Birthday, g => g.BirthdayLevels, (g, l) => g.BirthdayLevels = l, BirthdayIO.LoadBirthdayData, BirthdayIO.SaveBirthdayData, BirthdayIO.RemoveBirthdayData);
-    private static readonly ThemeProgress[] Themes = [Garden, Egyptians, Romans, WinterWonderland, Dino, Space, Eco, Birthday];
+    public List<Level> BirthdayLevels { get => lists[Theme.Birthday.Index]; set => lists[Theme.Birthday.Index] = value; }
 
     /// <summary>Rebuilds Garden's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void GardenDataLoad() => LoadTheme(Garden);
+    public void GardenDataLoad() => LoadTheme(Theme.Garden);
 
     /// <summary>Rebuilds Egyptians' list from its level buttons and file, then refreshes the buttons.</summary>
-    public void EgyptiansDataLoad() => LoadTheme(Egyptians);
+    public void EgyptiansDataLoad() => LoadTheme(Theme.Egyptians);
 
     /// <summary>Rebuilds Romans' list from its level buttons and file, then refreshes the buttons.</summary>
-    public void RomansDataLoad() => LoadTheme(Romans);
+    public void RomansDataLoad() => LoadTheme(Theme.Romans);
 
     /// <summary>Rebuilds WinterWonderland's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void WinterWonderlandDataLoad() => LoadTheme(WinterWonderland);
+    public void WinterWonderlandDataLoad() => LoadTheme(Theme.WinterWonderland);
 
     /// <summary>Rebuilds Dino's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void DinoDataLoad() => LoadTheme(Dino);
+    public void DinoDataLoad() => LoadTheme(Theme.Dino);
 
     /// <summary>Rebuilds Space's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void SpaceDataLoad() => LoadTheme(Space);
+    public void SpaceDataLoad() => LoadTheme(Theme.Space);
 
     /// <summary>Rebuilds Eco's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void EcoDataLoad() => LoadTheme(Eco);
+    public void EcoDataLoad() => LoadTheme(Theme.Eco);
 
     /// <summary>Rebuilds Birthday's list from its level buttons and file, then refreshes the buttons.</summary>
-    public void BirthdayDataLoad() => LoadTheme(Birthday);
+    public void BirthdayDataLoad() => LoadTheme(Theme.Birthday);
 
     /// <summary>Writes Garden's list to its file.</summary>
-    public void GardenDataSave() => SaveTheme(Garden);
+    public void GardenDataSave() => SaveTheme(Theme.Garden);
 
     /// <summary>Writes Egyptians' list to its file.</summary>
-    public void EgyptiansDataSave() => SaveTheme(Egyptians);
+    public void EgyptiansDataSave() => SaveTheme(Theme.Egyptians);
 
     /// <summary>Writes Romans' list to its file.</summary>
-    public void RomansDataSave() => SaveTheme(Romans);
+    public void RomansDataSave() => SaveTheme(Theme.Romans);
 
     /// <summary>Writes WinterWonderland's list to its file.</summary>
-    public void WinterWonderlandDataSave() => SaveTheme(WinterWonderland);
+    public void WinterWonderlandDataSave() => SaveTheme(Theme.WinterWonderland);
 
     /// <summary>Writes Dino's list to its file.</summary>
-    public void DinoDataSave() => SaveTheme(Dino);
+    public void DinoDataSave() => SaveTheme(Theme.Dino);
 
     /// <summary>Writes Space's list to its file.</summary>
-    public void SpaceDataSave() => SaveTheme(Space);
+    public void SpaceDataSave() => SaveTheme(Theme.Space);
 
     /// <summary>Writes Eco's list to its file.</summary>
-    public void EcoDataSave() => SaveTheme(Eco);
+    public void EcoDataSave() => SaveTheme(Theme.Eco);
 
     /// <summary>Writes Birthday's list to its file.</summary>
-    public void BirthdayDataSave() => SaveTheme(Birthday);
+    public void BirthdayDataSave() => SaveTheme(Theme.Birthday);
 
     /// <summary>Writes the Garden, Egyptians and Romans files.</summary>
     public void Save()
@@ -109,17 +103,17 @@ public sealed class GameState : Component
     public void DeleteEgyptiansSaveData() => ClearFlags(EgyptiansLevels);
 
     /// <summary>A theme's progress list.</summary>
-    public List<Level> LevelsOf(LevelTheme theme) => RowOf(theme).Get(this);
+    public List<Level> LevelsOf(Theme theme) => lists[theme.Index];
 
     /// <summary>Deletes every theme's progress file and forgets the completions this run knows of.</summary>
     internal static void ForgetAllProgress()
     {
-        foreach (var row in Themes)
+        foreach (var theme in Theme.All)
         {
-            row.Remove();
+            ThemeProgressFiles.Of(theme).Remove();
             if (instance.Exists())
             {
-                row.Get(instance).Clear();
+                instance.LevelsOf(theme).Clear();
             }
         }
     }
@@ -134,9 +128,9 @@ public sealed class GameState : Component
         }
 
         instance = this;
-        foreach (var row in Themes)
+        for (var i = 0; i < lists.Length; i++)
         {
-            row.Set(this, []);
+            lists[i] = [];
         }
 
         GameObject.DontDestroyOnLoad(gameObject);
@@ -151,7 +145,16 @@ public sealed class GameState : Component
         }
     }
 
-    private static ThemeProgress RowOf(LevelTheme theme) => Array.Find(Themes, row => row.Theme == theme)!;
+    private static List<Level>[] NewLists()
+    {
+        var lists = new List<Level>[Theme.All.Count];
+        for (var i = 0; i < lists.Length; i++)
+        {
+            lists[i] = [];
+        }
+
+        return lists;
+    }
 
     private static void ClearFlags(List<Level> levels)
     {
@@ -163,19 +166,20 @@ public sealed class GameState : Component
         }
     }
 
-    private void LoadTheme(ThemeProgress row)
+    /// <summary>Rebuilds a theme's list from its level buttons and file, then refreshes the buttons.</summary>
+    public void LoadTheme(Theme theme)
     {
-        var loaders = LevelLoader.FindActive(row.Theme);
+        var loaders = LevelLoader.FindActive(theme);
         if (loaders.Length == 0)
         {
             // Without its buttons the list would be empty and would overwrite the stored flags with none.
-            Log.Warning($"No {row.Theme} level buttons are shown; {row.Theme} progress is left as it is");
+            Log.Warning($"No {theme} level buttons are shown; {theme} progress is left as it is");
             return;
         }
 
         // What this run already knows wins over a fresh button's value, so that completions survive a file that
         // could not be written; a readable file still has the last word.
-        var known = row.Get(this);
+        var known = LevelsOf(theme);
         var levels = new List<Level>(loaders.Length);
         foreach (var loader in loaders)
         {
@@ -190,20 +194,13 @@ public sealed class GameState : Component
         }
 
         LevelOrder.Sort(levels);
-        row.Set(this, row.Load(levels));
+        lists[theme.Index] = ThemeProgressFiles.Of(theme).Load(levels);
         foreach (var loader in loaders)
         {
             loader.Check();
         }
     }
 
-    private void SaveTheme(ThemeProgress row) => row.Save(row.Get(this));
-
-    private sealed record ThemeProgress(
-        LevelTheme Theme,
-        Func<GameState, List<Level>> Get,
-        Action<GameState, List<Level>> Set,
-        Func<List<Level>, List<Level>> Load,
-        Action<List<Level>> Save,
-        Action Remove);
+    /// <summary>Writes a theme's list to its file.</summary>
+    public void SaveTheme(Theme theme) => ThemeProgressFiles.Of(theme).Save(LevelsOf(theme));
 }

@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Progress;
 
@@ -19,11 +20,11 @@ internal sealed class ProgressFile
     // The file whose last save failed: until a save works it holds older progress than the caller's list.
     private string? staleFile;
 
-    /// <summary>A theme's file: its record class name, its file name after the data folder, and how to make its record.</summary>
-    public ProgressFile(string recordClassName, string fileName, Func<List<Level>, ProgressRecord> fromLevels, Func<bool[], ProgressRecord> fromFlags)
+    /// <summary>A theme's file, named by its row, and how to make its record.</summary>
+    public ProgressFile(Theme theme, Func<List<Level>, ProgressRecord> fromLevels, Func<bool[], ProgressRecord> fromFlags)
     {
-        RecordClassName = recordClassName;
-        FileName = fileName;
+        RecordClassName = theme.RecordClassName;
+        FileName = theme.ProgressFileName;
         this.fromLevels = fromLevels;
         this.fromFlags = fromFlags;
     }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Progress;
 
@@ -48,7 +49,7 @@ public static class Stars
     }
 
     /// <summary>The best stars won on a level, 0 when it has none.</summary>
-    public static int BestOf(LevelTheme theme, int level)
+    public static int BestOf(Theme theme, int level)
     {
         Load();
         return Best.GetValueOrDefault((theme.Name, level));
@@ -58,7 +59,7 @@ public static class Stars
     /// Keeps a win's stars when they beat the level's best and writes the file; returns the level's best.
     /// Stars outside 1 to 3 or a level below 1 change nothing.
     /// </summary>
-    public static int Record(LevelTheme theme, int level, int stars)
+    public static int Record(Theme theme, int level, int stars)
     {
         Load();
         var key = (theme.Name, level);
@@ -192,7 +193,7 @@ public static class Stars
             return null;
         }
 
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             if (theme.Name == parts[0])
             {
@@ -206,7 +207,7 @@ public static class Stars
     private static void Save()
     {
         var text = new StringBuilder("# Kivo best stars: theme level stars\n");
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             var levels = new List<int>();
             foreach (var (key, _) in Best)

@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Themes;
 
 namespace Kivo.Scenes;
 
@@ -35,14 +36,7 @@ public sealed class MainMenuController : Component
     [
         StartLook,
         MainLook,
-        Theme(LevelTheme.Garden, "Garden Level Select", Color.FromBytes(41, 96, 51), Color.FromBytes(95, 178, 86), g => g.GardenDataLoad()),
-        Theme(LevelTheme.Egyptians, "Egyptians Level Select", Color.FromBytes(217, 141, 52), Color.FromBytes(255, 192, 84), g => g.EgyptiansDataLoad()),
-        Theme(LevelTheme.Romans, "Romans Level Select", Color.FromBytes(146, 51, 29), Color.FromBytes(238, 177, 122), g => g.RomansDataLoad()),
-        Theme(LevelTheme.WinterWonderland, "Winter Wonderland Level Select", Color.FromBytes(45, 172, 188), Color.FromBytes(255, 255, 255), g => g.WinterWonderlandDataLoad()),
-        Theme(LevelTheme.Dino, "Dino Level Select", Color.FromBytes(52, 142, 70), Color.FromBytes(131, 242, 138), g => g.DinoDataLoad()),
-        Theme(LevelTheme.Space, "Space Level Select", Color.FromBytes(158, 28, 161), Color.FromBytes(248, 148, 252), g => g.SpaceDataLoad()),
-        Theme(LevelTheme.Eco, "Eco Level Select", Color.FromBytes(31, 121, 49), Color.FromBytes(119, 232, 126), g => g.EcoDataLoad()),
-        Theme(LevelTheme.Birthday, "Birthday Level Select", Color.FromBytes(67, 83, 142), Color.FromBytes(234, 203, 86), g => g.BirthdayDataLoad()),
+        .. Theme.All.Select(ThemeLook),
     ];
 
     /// <summary>Shows the panel for a word ("Start", "Main" or a theme's word) and colours the menu for it.</summary>
@@ -71,8 +65,8 @@ public sealed class MainMenuController : Component
         SceneManager.UnloadUnusedAssets();
     }
 
-    private static MenuLook Theme(LevelTheme theme, string panel, Color header, Color elements, Action<GameState> loadProgress) =>
-        new(theme.MenuWord, panel, header, header, elements, loadProgress);
+    private static MenuLook ThemeLook(Theme theme) =>
+        new(theme.MenuWord, theme.LevelSelectName, theme.MenuColour, theme.MenuColour, theme.MenuElementsColour, g => g.LoadTheme(theme));
 
     private void Show(MenuLook look, GameObject? panel)
     {

@@ -2,6 +2,7 @@ using System.Globalization;
 using ChromeOSUtils;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 using Kivo.Progress;
 
 namespace Kivo.Scenes;
@@ -28,29 +29,32 @@ public sealed class SceneLoader : Component
     /// <summary>How many levels the theme being played has.</summary>
     public int numOfLevels;
 
+    // One list per theme, in the row's order; the named lists below are views of these.
+    private readonly List<Level>[] playLists = [.. Theme.All.Select(_ => new List<Level>())];
+
     /// <summary>Garden's levels as gathered on entry from the menu.</summary>
-    public List<Level> GardenLevels = [];
+    public List<Level> GardenLevels { get => playLists[Theme.Garden.Index]; set => playLists[Theme.Garden.Index] = value; }
 
     /// <summary>Egyptians' levels as gathered on entry from the menu.</summary>
-    public List<Level> EgyptianLevels = [];
+    public List<Level> EgyptianLevels { get => playLists[Theme.Egyptians.Index]; set => playLists[Theme.Egyptians.Index] = value; }
 
     /// <summary>Romans' levels as gathered on entry from the menu.</summary>
-    public List<Level> RomanLevels = [];
+    public List<Level> RomanLevels { get => playLists[Theme.Romans.Index]; set => playLists[Theme.Romans.Index] = value; }
 
     /// <summary>WinterWonderland's levels as gathered on entry from the menu.</summary>
-    public List<Level> WinterWonderlandLevels = [];
+    public List<Level> WinterWonderlandLevels { get => playLists[Theme.WinterWonderland.Index]; set => playLists[Theme.WinterWonderland.Index] = value; }
 
     /// <summary>Dino's levels as gathered on entry from the menu.</summary>
-    public List<Level> DinoLevels = [];
+    public List<Level> DinoLevels { get => playLists[Theme.Dino.Index]; set => playLists[Theme.Dino.Index] = value; }
 
     /// <summary>Space's levels as gathered on entry from the menu.</summary>
-    public List<Level> SpaceLevels = [];
+    public List<Level> SpaceLevels { get => playLists[Theme.Space.Index]; set => playLists[Theme.Space.Index] = value; }
 
     /// <summary>Eco's levels as gathered on entry from the menu.</summary>
-    public List<Level> EcoLevels = [];
+    public List<Level> EcoLevels { get => playLists[Theme.Eco.Index]; set => playLists[Theme.Eco.Index] = value; }
 
     /// <summary>Birthday's levels as gathered on entry from the menu.</summary>
-    public List<Level> BirthdayLevels = [];
+    public List<Level> BirthdayLevels { get => playLists[Theme.Birthday.Index]; set => playLists[Theme.Birthday.Index] = value; }
 
     /// <summary>The scene that was active when the last load started.</summary>
     public int previousScene;
@@ -71,28 +75,14 @@ public sealed class SceneLoader : Component
 
     private bool assetsLoaded = true;
 
-    private const int MenuScene = 2;
-
-    private static readonly (LevelTheme Theme, Func<SceneLoader, List<Level>> Levels)[] PlayLists =
-    [
-        (LevelTheme.Garden, s => s.GardenLevels),
-        (LevelTheme.Egyptians, s => s.EgyptianLevels),
-        (LevelTheme.Romans, s => s.RomanLevels),
-        (LevelTheme.WinterWonderland, s => s.WinterWonderlandLevels),
-        (LevelTheme.Dino, s => s.DinoLevels),
-        (LevelTheme.Space, s => s.SpaceLevels),
-        (LevelTheme.Eco, s => s.EcoLevels),
-        (LevelTheme.Birthday, s => s.BirthdayLevels),
-    ];
-
     /// <summary>Whether a scene change is under way: from the start of a load until the new scene is uncovered.</summary>
     public bool IsChangingScene => asyncLoad is not null;
 
     /// <summary>The word the menu is given when it is entered from a scene.</summary>
     public static string SceneWord(int sceneIndex) => sceneIndex switch
     {
-        0 => "Start",
-        _ => LevelTheme.ForScene(sceneIndex)?.MenuWord ?? "Main",
+        SceneIndices.Start => "Start",
+        _ => Theme.ForScene(sceneIndex)?.MenuWord ?? "Main",
     };
 
     /// <summary>The index of the active scene.</summary>
@@ -142,7 +132,7 @@ public sealed class SceneLoader : Component
 
         level++;
         SetLoad(true);
-        scene = level > numOfLevels ? MenuScene : GetCurrentSceneIndex();
+        scene = level > numOfLevels ? SceneIndices.Menu : GetCurrentSceneIndex();
         waitTime = 0f;
         StartRoutine(LoadNewScene());
     }
@@ -162,14 +152,14 @@ public sealed class SceneLoader : Component
     /// <summary>Starts loading the menu scene in the background, held back until the fade screen covers.</summary>
     public void StartMainMenuLoad()
     {
-        if (!CanStart(MenuScene))
+        if (!CanStart(SceneIndices.Menu))
         {
             return;
         }
 
         previousScene = GetCurrentSceneIndex();
         assetsLoaded = true;
-        asyncLoad = SceneManager.LoadSceneAsync(MenuScene);
+        asyncLoad = SceneManager.LoadSceneAsync(SceneIndices.Menu);
         asyncLoad.allowSceneActivation = false;
     }
 
@@ -207,7 +197,7 @@ public sealed class SceneLoader : Component
         progressWord = progressText?.text ?? string.Empty;
         moveCounter = ReadOption("moveCounter");
         sequenceViewer = ReadOption("sequenceViewer");
-        scene = MenuScene;
+        scene = SceneIndices.Menu;
         waitTime = 2f;
         StartRoutine(LoadNewScene());
     }
@@ -252,12 +242,12 @@ public sealed class SceneLoader : Component
     private IEnumerator<Wait> LoadNewScene()
     {
         previousScene = GetCurrentSceneIndex();
-        if (previousScene == MenuScene && LevelTheme.ForScene(scene) is { } theme)
+        if (previousScene == SceneIndices.Menu && Theme.ForScene(scene) is { } theme)
         {
-            GatherLevels(LevelLoader.FindActive(theme), PlayList(theme));
+            GatherLevels(LevelLoader.FindActive(theme), PlayListOf(theme));
         }
 
-        assetsLoaded = scene == MenuScene;
+        assetsLoaded = scene == SceneIndices.Menu;
         var load = SceneManager.LoadSceneAsync(scene);
         load.allowSceneActivation = false;
         asyncLoad = load;
@@ -288,7 +278,7 @@ public sealed class SceneLoader : Component
 
         SetLoad(false);
         asyncLoad = null;
-        if (GetCurrentSceneIndex() == MenuScene)
+        if (GetCurrentSceneIndex() == SceneIndices.Menu)
         {
             var menu = GameObject.FindObjectOfType<MainMenuController>();
             if (menu is null)
@@ -304,7 +294,8 @@ public sealed class SceneLoader : Component
         SceneManager.UnloadUnusedAssets();
     }
 
-    private List<Level> PlayList(LevelTheme theme) => Array.Find(PlayLists, row => row.Theme == theme).Levels(this);
+    /// <summary>A theme's levels as gathered on entry from the menu.</summary>
+    public List<Level> PlayListOf(Theme theme) => playLists[theme.Index];
 
     private void GatherLevels(IReadOnlyList<ILevelLoader> levelLoaders, List<Level> levels)
     {

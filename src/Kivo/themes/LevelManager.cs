@@ -10,17 +10,17 @@ namespace Kivo.Themes;
 /// <summary>
 /// The level manager of a theme scene: builds the level the player chose from the scene flow's records, places
 /// robot, enemies, goal, collectables and decorations, and answers the level's outcome. The eight theme
-/// managers are this one implementation, each with its own row of <see cref="ManagerTheme"/>.
+/// managers are this one implementation, each with its own row of <see cref="Theme"/>.
 /// </summary>
 public abstract class LevelManager : Component, ILevelManager
 {
     private readonly Dictionary<AssetKey, AssetHandle> _asyncOperationHandles = [];
 
     /// <summary>A manager for a theme's row.</summary>
-    protected LevelManager(ManagerTheme theme) => Theme = theme;
+    protected LevelManager(Theme theme) => Theme = theme;
 
     /// <summary>The theme's row.</summary>
-    public ManagerTheme Theme { get; }
+    public Theme Theme { get; }
 
     /// <summary>The robot now on the board (named "Kivo").</summary>
     public GameObject? Kivo;
@@ -90,7 +90,7 @@ public abstract class LevelManager : Component, ILevelManager
 
     private static SceneLoader Flow => SceneLoader.instance ?? throw new InvalidOperationException("No scene loader is running.");
 
-    private Level Record => Theme.PlayList(Flow)[Flow.level - 1];
+    private Level Record => Flow.PlayListOf(Theme)[Flow.level - 1];
 
     /// <inheritdoc/>
     public IEnumerator<Wait> Success()
@@ -156,7 +156,7 @@ public abstract class LevelManager : Component, ILevelManager
             Level1Modal?.SetActive(true);
         }
 
-        var list = Theme.PlayList(flow);
+        var list = flow.PlayListOf(Theme);
         if (flow.level < 1 || flow.level > list.Count)
         {
             Log.Warning($"{Theme.Name} has no level {flow.level}; back to the menu");
@@ -251,7 +251,7 @@ public abstract class LevelManager : Component, ILevelManager
             controller.currentGrid = StartGrid.transform;
         }
 
-        if (Theme.StartDirection)
+        if (Theme.Heading)
         {
             var heading = record.KivoStartDirection switch
             {
@@ -314,7 +314,7 @@ public abstract class LevelManager : Component, ILevelManager
     }
 
     /// <summary>The theme's delete operation: removes the theme's progress file; nothing in memory changes.</summary>
-    protected void DeleteThemeData() => Theme.RemoveFile();
+    protected void DeleteThemeData() => ThemeProgressFiles.Of(Theme).Remove();
 
     /// <summary>Marks the current level complete in the game state's list and saves the theme's file.</summary>
     protected void RecordCompletion()
@@ -326,7 +326,7 @@ public abstract class LevelManager : Component, ILevelManager
             return;
         }
 
-        var list = Theme.ProgressList(state);
+        var list = state.LevelsOf(Theme);
         var index = list.FindIndex(r => r.levelNumber is { } n && n == Flow.level);
         if (index < 0)
         {
@@ -337,7 +337,7 @@ public abstract class LevelManager : Component, ILevelManager
         var record = list[index];
         record.isCompleted = true;
         list[index] = record;
-        Theme.Save(state);
+        state.SaveTheme(Theme);
     }
 
     /// <summary>The theme's completion operation, under its own name.</summary>
@@ -370,7 +370,7 @@ public abstract class LevelManager : Component, ILevelManager
             yield return Wait.NextFrame;
         }
 
-        flow.LoadScene(2, 0f);
+        flow.LoadScene(SceneIndices.Menu, 0f);
     }
 
     private void ChangeKivoSprite(GameObject kivo)

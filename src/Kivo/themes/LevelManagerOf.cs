@@ -10,7 +10,7 @@ public abstract class LevelManager<TSelf> : LevelManager
     public static TSelf? instance;
 
     /// <summary>A manager for a theme's row.</summary>
-    protected LevelManager(ManagerTheme theme)
+    protected LevelManager(Theme theme)
         : base(theme)
     {
     }

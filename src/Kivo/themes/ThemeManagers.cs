@@ -1,11 +1,32 @@
+using Kivo.Platform;
+
 namespace Kivo.Themes;
+
+/// <summary>Each theme's level manager class, by name: the classes are thin and differ only by their theme's row.</summary>
+public static class ThemeManagers
+{
+    private static readonly Dictionary<Theme, Func<GameObject, LevelManager>> Adders = new()
+    {
+        [Theme.Garden] = go => go.AddComponent<GardenManager>(),
+        [Theme.Egyptians] = go => go.AddComponent<EgyptiansManager>(),
+        [Theme.Romans] = go => go.AddComponent<RomansManager>(),
+        [Theme.WinterWonderland] = go => go.AddComponent<WinterWonderlandManager>(),
+        [Theme.Dino] = go => go.AddComponent<DinoManager>(),
+        [Theme.Space] = go => go.AddComponent<SpaceManager>(),
+        [Theme.Eco] = go => go.AddComponent<EcoManager>(),
+        [Theme.Birthday] = go => go.AddComponent<BirthdayManager>(),
+    };
+
+    /// <summary>Adds the theme's own manager class to the level manager's object.</summary>
+    public static LevelManager Add(GameObject managerObject, Theme theme) => Adders[theme](managerObject);
+}
 
 /// <summary>The Garden theme's level manager.</summary>
 public sealed class GardenManager : LevelManager<GardenManager>
 {
     /// <summary>A manager with the Garden row.</summary>
     public GardenManager()
-        : base(ManagerTheme.Garden)
+        : base(Theme.Garden)
     {
     }
 
@@ -23,7 +44,7 @@ public sealed class EgyptiansManager : LevelManager<EgyptiansManager>
 {
     /// <summary>A manager with the Egyptians row.</summary>
     public EgyptiansManager()
-        : base(ManagerTheme.Egyptians)
+        : base(Theme.Egyptians)
     {
     }
 
@@ -41,7 +62,7 @@ public sealed class RomansManager : LevelManager<RomansManager>
 {
     /// <summary>A manager with the Romans row.</summary>
     public RomansManager()
-        : base(ManagerTheme.Romans)
+        : base(Theme.Romans)
     {
     }
 
@@ -66,7 +87,7 @@ public sealed class WinterWonderlandManager : LevelManager<WinterWonderlandManag
 {
     /// <summary>A manager with the WinterWonderland row.</summary>
     public WinterWonderlandManager()
-        : base(ManagerTheme.WinterWonderland)
+        : base(Theme.WinterWonderland)
     {
     }
 
@@ -84,7 +105,7 @@ public sealed class DinoManager : LevelManager<DinoManager>
 {
     /// <summary>A manager with the Dino row.</summary>
     public DinoManager()
-        : base(ManagerTheme.Dino)
+        : base(Theme.Dino)
     {
     }
 
@@ -102,7 +123,7 @@ public sealed class SpaceManager : LevelManager<SpaceManager>
 {
     /// <summary>A manager with the Space row.</summary>
     public SpaceManager()
-        : base(ManagerTheme.Space)
+        : base(Theme.Space)
     {
     }
 
@@ -120,7 +141,7 @@ public sealed class EcoManager : LevelManager<EcoManager>
 {
     /// <summary>A manager with the Eco row.</summary>
     public EcoManager()
-        : base(ManagerTheme.Eco)
+        : base(Theme.Eco)
     {
     }
 
@@ -138,7 +159,7 @@ public sealed class BirthdayManager : LevelManager<BirthdayManager>
 {
     /// <summary>A manager with the Birthday row.</summary>
     public BirthdayManager()
-        : base(ManagerTheme.Birthday)
+        : base(Theme.Birthday)
     {
     }
 

@@ -1,5 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
+using Kivo.Themes;
+using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content;
@@ -12,7 +14,7 @@ public class LevelContentTests
     // Go may come up to two seconds after the enemies set off (they start while the fade still covers the level).
     private static readonly int[] GoDelayFrames = [0, 15, 30, 45, 60, 75, 90, 105, 120];
 
-    public static TheoryData<string> Themes => [.. ThemeRules.All.Select(t => t.Name)];
+    public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
     [Theory]
     [MemberData(nameof(Themes))]
@@ -69,15 +71,15 @@ public class LevelContentTests
     [MemberData(nameof(Themes))]
     public void Each_theme_uses_everything_its_levels_can_carry(string theme)
     {
-        var rules = ThemeRules.Find(theme)!;
+        var rules = Theme.Find(theme)!;
         var levels = LevelFile.LoadEmbedded(theme).Levels;
 
-        Assert.Equal(rules.HasCollectables, levels.Any(l => l.Collectables.Count > 0));
-        Assert.Equal(rules.HasWallsAndDoors, levels.Any(l => l.Walls.Count > 0));
-        Assert.Equal(rules.HasWallsAndDoors, levels.Any(l => l.Doors.Count > 0));
-        Assert.Equal(rules.HasEnemies, levels.Any(l => l.Enemies.Count > 0));
-        Assert.Equal(rules.HonoursHeading, levels.Any(l => l.Heading != "UP"));
-        Assert.Equal(rules.HasEnemies, levels.Any(l => l.Solution.Contains(Instruction.Pause)));
+        Assert.Equal(rules.Collectables, levels.Any(l => l.Collectables.Count > 0));
+        Assert.Equal(rules.WallsAndDoors, levels.Any(l => l.Walls.Count > 0));
+        Assert.Equal(rules.WallsAndDoors, levels.Any(l => l.Doors.Count > 0));
+        Assert.Equal(rules.Enemies, levels.Any(l => l.Enemies.Count > 0));
+        Assert.Equal(rules.Heading, levels.Any(l => l.Heading != "UP"));
+        Assert.Equal(rules.Enemies, levels.Any(l => l.Solution.Contains(Instruction.Pause)));
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
     }
 }

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content;
 
@@ -155,7 +157,7 @@ public class LevelFileTests
 
     private static JsonObject ThemeLevel(string theme, int number)
     {
-        var rules = ThemeRules.Find(theme)!;
+        var rules = Theme.Find(theme)!;
         var level = new JsonObject
         {
             ["number"] = number,
@@ -163,12 +165,12 @@ public class LevelFileTests
             ["start"] = new JsonArray(3, 3),
             ["solution"] = new JsonArray("Forward"),
         };
-        if (rules.HasGoal)
+        if (rules.Goal)
         {
             level["goal"] = new JsonArray(3, 5);
         }
 
-        if (rules.HasCollectables)
+        if (rules.Collectables)
         {
             level["collectables"] = JsonNode.Parse("[[3, 4]]");
         }

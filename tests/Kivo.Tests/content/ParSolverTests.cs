@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content;

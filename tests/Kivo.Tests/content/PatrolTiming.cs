@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content;

@@ -3,12 +3,13 @@ using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Content.Menu;
-using Kivo.Content.Theme;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Tests.Content.Scenes;
+using Kivo.Themes;
+using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
 
@@ -27,13 +28,13 @@ public sealed class SceneAdditionsTests
 
     private static KivoController Robot => KivoController.instance!;
 
-    private static LevelDesign Design(LevelTheme theme, int level) => LevelFile.LoadEmbedded(theme.Name).Levels.Single(l => l.Number == level);
+    private static LevelDesign Design(Theme theme, int level) => LevelFile.LoadEmbedded(theme.Name).Levels.Single(l => l.Number == level);
 
     [Fact]
     public void The_remove_last_button_takes_the_last_command_off_but_not_while_the_robot_moves()
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, 4);
+        game.Open(Theme.Garden, 4);
         game.Click("Forward");
         game.Click("Left");
 
@@ -57,12 +58,12 @@ public sealed class SceneAdditionsTests
     public void The_strip_marks_the_command_being_executed_as_the_run_goes_and_badges_those_that_bumped(ScreenOrientation orientation, int width, int height)
     {
         Instruction[] program = [L, F, R, F, F, R, R, F];
-        var bumps = BumpsOf(Design(LevelTheme.Garden, 4), program);
+        var bumps = BumpsOf(Design(Theme.Garden, 4), program);
         Assert.NotEmpty(bumps);
-        Assert.False(ParSolver.Simulate(Design(LevelTheme.Garden, 4), program).Won);
+        Assert.False(ParSolver.Simulate(Design(Theme.Garden, 4), program).Won);
 
         using var game = new RealGame(orientation, new Vector2(width, height));
-        game.Open(LevelTheme.Garden, 4);
+        game.Open(Theme.Garden, 4);
         game.Enter(program);
         var icons = GameObject.FindObjectOfType<SequenceViewerController>()!.moveElements;
 
@@ -93,9 +94,9 @@ public sealed class SceneAdditionsTests
     [Fact]
     public void The_speed_button_goes_round_the_speeds_for_the_robot_and_the_enemies_and_the_choice_is_kept()
     {
-        Assert.NotEmpty(Design(LevelTheme.Dino, 6).Enemies);
+        Assert.NotEmpty(Design(Theme.Dino, 6).Enemies);
         using var game = new RealGame(ScreenOrientation.LandscapeLeft, new Vector2(960, 540));
-        game.Open(LevelTheme.Dino, 6);
+        game.Open(Theme.Dino, 6);
         Assert.Equal(Icons.SpeedNormal, SpeedIcon);
 
         game.Click(ThemeScene.SpeedName + " Plate");
@@ -103,7 +104,7 @@ public sealed class SceneAdditionsTests
         AssertRobotsAt(GameSpeed.Fast);
 
         game.Click(ThemeScene.RestartName);
-        game.Settle(LevelTheme.Dino.SceneIndex);
+        game.Settle(Theme.Dino.SceneIndex);
         Assert.Equal(Icons.SpeedFast, SpeedIcon);
         AssertRobotsAt(GameSpeed.Fast);
 
@@ -127,7 +128,7 @@ public sealed class SceneAdditionsTests
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
         using var sound = new SoundRecord();
-        game.Open(LevelTheme.Garden, 4);
+        game.Open(Theme.Garden, 4);
 
         game.Click(ThemeScene.MuteName + " Plate");
         Assert.True(Sound.Muted);
@@ -137,7 +138,7 @@ public sealed class SceneAdditionsTests
         Assert.Empty(sound.Played);
 
         game.Click(ThemeScene.MenuName);
-        game.Settle(MenuScene.Index);
+        game.Settle(SceneIndices.Menu);
         game.Click("Back");
         var menuIcon = RealGame.Named(MainMenuPanel.MuteName).transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         Assert.Equal(Icons.SoundOff, menuIcon.sprite);
@@ -158,11 +159,11 @@ public sealed class SceneAdditionsTests
     [InlineData(6, 1)]
     public void A_win_shows_its_stars_against_the_par_and_the_level_button_keeps_them(int turnPairs, int stars)
     {
-        var par = ParSolver.Solve(Design(LevelTheme.Garden, 1))!;
+        var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         List<Instruction> program = [.. Enumerable.Repeat<Instruction[]>([L, R], turnPairs).SelectMany(pair => pair), .. par];
 
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, 1);
+        game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);
         game.Enter(program);
@@ -178,7 +179,7 @@ public sealed class SceneAdditionsTests
         AssertInsideCardAndApart([ThemeScene.StarsName, ThemeScene.StarsLineName, ThemeScene.NextName, ThemeScene.SuccessMenuName, ThemeScene.SuccessRestartName, "Kivo", "Title"]);
 
         game.Click(ThemeScene.SuccessMenuName);
-        game.Settle(MenuScene.Index);
+        game.Settle(SceneIndices.Menu);
         var best = RealGame.Named("Level 1").GetComponentInChildren<BestStars>()!;
         Assert.Equal(stars, best.Shown);
         Assert.Equal(stars, best.stars.Count(s => s.sprite == Icons.Star && s.enabled));
@@ -188,11 +189,11 @@ public sealed class SceneAdditionsTests
     [Fact]
     public void Programs_run_one_after_another_add_up_and_a_go_pressed_again_during_a_run_adds_nothing()
     {
-        var par = ParSolver.Solve(Design(LevelTheme.Garden, 1))!;
+        var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         Assert.All(par, command => Assert.Equal(F, command));
 
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, 1);
+        game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);
 
@@ -215,28 +216,28 @@ public sealed class SceneAdditionsTests
     public void The_progress_reset_forgets_the_best_stars()
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        Stars.Record(LevelTheme.Garden, 2, 3);
-        game.Settle(MenuScene.Index);
+        Stars.Record(Theme.Garden, 2, 3);
+        game.Settle(SceneIndices.Menu);
         game.Click("Play");
-        game.Click(LevelTheme.Garden.Name);
+        game.Click(Theme.Garden.Name);
         Assert.Equal(3, RealGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
 
         game.Click("Back");
         game.Click("Reset Progress");
         game.Host.RunFrames(30);
         game.Click("Yes");
-        game.Settle(MenuScene.Index);
+        game.Settle(SceneIndices.Menu);
         Assert.False(File.Exists(Path.Combine(game.Folder, Stars.FileName)));
 
         // The menu comes back to the theme cards it was reset from.
-        game.Click(LevelTheme.Garden.Name);
+        game.Click(Theme.Garden.Name);
         Assert.Equal(0, RealGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
     }
 
     [Fact]
     public void Every_level_has_a_par_within_its_reference_solution_and_enemy_levels_have_theirs()
     {
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             foreach (var level in LevelFile.LoadEmbedded(theme.Name).Levels)
             {
@@ -245,7 +246,7 @@ public sealed class SceneAdditionsTests
             }
         }
 
-        Assert.Equal(0, LevelPar.Of(LevelTheme.Garden, 999));
+        Assert.Equal(0, LevelPar.Of(Theme.Garden, 999));
     }
 
     private static Sprite? SpeedIcon => RealGame.Named(ThemeScene.SpeedName).GetComponent<Image>()!.sprite;

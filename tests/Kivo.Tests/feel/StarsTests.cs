@@ -2,6 +2,7 @@ using System.Text;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Feel;
 
@@ -37,16 +38,16 @@ public sealed class StarsTests : IDisposable
     [Fact]
     public void The_best_stars_per_level_survive_a_new_run_and_a_worse_win_does_not_lower_them()
     {
-        Assert.Equal(2, Stars.Record(LevelTheme.Garden, 2, 2));
-        Assert.Equal(2, Stars.Record(LevelTheme.Garden, 2, 1));
-        Assert.Equal(3, Stars.Record(LevelTheme.Space, 2, 3));
+        Assert.Equal(2, Stars.Record(Theme.Garden, 2, 2));
+        Assert.Equal(2, Stars.Record(Theme.Garden, 2, 1));
+        Assert.Equal(3, Stars.Record(Theme.Space, 2, 3));
 
         Stars.Reload();
 
-        Assert.Equal(2, Stars.BestOf(LevelTheme.Garden, 2));
-        Assert.Equal(3, Stars.BestOf(LevelTheme.Space, 2));
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
-        Assert.Equal(3, Stars.Record(LevelTheme.Garden, 2, 3));
+        Assert.Equal(2, Stars.BestOf(Theme.Garden, 2));
+        Assert.Equal(3, Stars.BestOf(Theme.Space, 2));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
+        Assert.Equal(3, Stars.Record(Theme.Garden, 2, 3));
         Assert.Empty(warnings);
     }
 
@@ -57,7 +58,7 @@ public sealed class StarsTests : IDisposable
         byte[] bytes = [0, 1, 0, 0, 0, 255, 255, 255, 255, 1, 0, 0, 0];
         File.WriteAllBytes(progress, bytes);
 
-        Stars.Record(LevelTheme.Garden, 1, 3);
+        Stars.Record(Theme.Garden, 1, 3);
 
         Assert.Equal(bytes, File.ReadAllBytes(progress));
         Assert.Equal(["GardenData.kvo", Stars.FileName], Directory.GetFiles(data.Folder).Select(Path.GetFileName).Order(StringComparer.Ordinal));
@@ -83,8 +84,8 @@ public sealed class StarsTests : IDisposable
     {
         File.WriteAllText(StarsFile, $"Romans 4 2\n{bad}\n{bad}\n", Encoding.UTF8);
 
-        Assert.Equal(2, Stars.BestOf(LevelTheme.Romans, 4));
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(2, Stars.BestOf(Theme.Romans, 4));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
         Assert.Single(warnings);
     }
 
@@ -93,11 +94,11 @@ public sealed class StarsTests : IDisposable
     {
         File.WriteAllText(StarsFile, "Romans 4 2\nnonsense\n", Encoding.UTF8);
 
-        Stars.Record(LevelTheme.Dino, 1, 1);
+        Stars.Record(Theme.Dino, 1, 1);
         Stars.Reload();
 
-        Assert.Equal(2, Stars.BestOf(LevelTheme.Romans, 4));
-        Assert.Equal(1, Stars.BestOf(LevelTheme.Dino, 1));
+        Assert.Equal(2, Stars.BestOf(Theme.Romans, 4));
+        Assert.Equal(1, Stars.BestOf(Theme.Dino, 1));
         Assert.DoesNotContain("nonsense", File.ReadAllText(StarsFile));
     }
 
@@ -106,33 +107,33 @@ public sealed class StarsTests : IDisposable
     {
         Directory.CreateDirectory(StarsFile);
 
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Eco, 1));
-        Assert.Equal(3, Stars.Record(LevelTheme.Eco, 1, 3));
+        Assert.Equal(0, Stars.BestOf(Theme.Eco, 1));
+        Assert.Equal(3, Stars.Record(Theme.Eco, 1, 3));
 
-        Assert.Equal(3, Stars.BestOf(LevelTheme.Eco, 1));
+        Assert.Equal(3, Stars.BestOf(Theme.Eco, 1));
         Assert.NotEmpty(warnings);
     }
 
     [Fact]
     public void A_save_that_cannot_be_finished_leaves_the_old_file_whole()
     {
-        Stars.Record(LevelTheme.Birthday, 1, 2);
+        Stars.Record(Theme.Birthday, 1, 2);
         var before = File.ReadAllBytes(StarsFile);
 
         // The new content is written beside the file first; when that cannot happen the file is not touched.
         Directory.CreateDirectory(StarsFile + ".tmp");
-        Stars.Record(LevelTheme.Birthday, 2, 3);
+        Stars.Record(Theme.Birthday, 2, 3);
 
         Assert.Equal(before, File.ReadAllBytes(StarsFile));
-        Assert.Equal(3, Stars.BestOf(LevelTheme.Birthday, 2));
+        Assert.Equal(3, Stars.BestOf(Theme.Birthday, 2));
         Assert.NotEmpty(warnings);
     }
 
     [Fact]
     public void A_finished_save_leaves_no_temporary_file()
     {
-        Stars.Record(LevelTheme.Birthday, 1, 2);
-        Stars.Record(LevelTheme.Birthday, 1, 3);
+        Stars.Record(Theme.Birthday, 1, 2);
+        Stars.Record(Theme.Birthday, 1, 3);
 
         Assert.Equal([Stars.FileName], Directory.GetFileSystemEntries(data.Folder).Select(Path.GetFileName));
     }
@@ -140,27 +141,27 @@ public sealed class StarsTests : IDisposable
     [Fact]
     public void Another_data_folder_has_its_own_stars()
     {
-        Stars.Record(LevelTheme.Garden, 1, 3);
+        Stars.Record(Theme.Garden, 1, 3);
         using (new TempData())
         {
-            Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+            Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
         }
 
         Files.UseDataFolder(data.Folder);
-        Assert.Equal(3, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(3, Stars.BestOf(Theme.Garden, 1));
     }
 
     [Fact]
     public void Forgetting_all_stars_removes_the_file()
     {
-        Stars.Record(LevelTheme.Garden, 1, 3);
+        Stars.Record(Theme.Garden, 1, 3);
 
         Stars.ForgetAll();
 
         Assert.False(File.Exists(StarsFile));
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
         Stars.Reload();
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
     }
 
     [Theory]
@@ -169,7 +170,7 @@ public sealed class StarsTests : IDisposable
     [InlineData(0, 2)]
     public void Stars_or_a_level_out_of_range_change_nothing(int level, int stars)
     {
-        Assert.Equal(0, Stars.Record(LevelTheme.Garden, level, stars));
+        Assert.Equal(0, Stars.Record(Theme.Garden, level, stars));
         Assert.False(File.Exists(StarsFile));
     }
 

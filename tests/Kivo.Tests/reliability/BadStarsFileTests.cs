@@ -2,6 +2,7 @@ using System.Text;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Reliability;
 
@@ -44,15 +45,15 @@ public sealed class BadStarsFileTests : IDisposable
         var file = Path.Combine(folder, Stars.FileName);
         File.WriteAllBytes(file, content);
 
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
         var warning = Assert.Single(warnings);
         Assert.True(warning.Contains(file, StringComparison.Ordinal), kind);
 
-        Stars.Record(LevelTheme.Dino, 2, 2);
+        Stars.Record(Theme.Dino, 2, 2);
         Stars.Reload();
 
-        Assert.Equal(2, Stars.BestOf(LevelTheme.Dino, 2));
-        Assert.Equal(0, Stars.BestOf(LevelTheme.Garden, 1));
+        Assert.Equal(2, Stars.BestOf(Theme.Dino, 2));
+        Assert.Equal(0, Stars.BestOf(Theme.Garden, 1));
         Assert.Single(warnings);
     }
 

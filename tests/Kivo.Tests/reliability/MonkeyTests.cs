@@ -6,6 +6,7 @@ using Kivo.Program;
 using Kivo.Scenes;
 using Kivo.Tests.Content.Scenes;
 using Key = Kivo.Platform.Key;
+using Kivo.Themes;
 using Xunit.Abstractions;
 
 namespace Kivo.Tests.Reliability;
@@ -25,7 +26,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     [Trait("Category", "Long")]
     [InlineData(ScreenOrientation.Portrait)]
     [InlineData(ScreenOrientation.LandscapeLeft)]
-    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: LevelTheme.All.Count, winsToReach: 5);
+    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: Theme.All.Count, winsToReach: 5);
 
     private void Play(int presses, int seed, ScreenOrientation orientation, int themesToReach, int winsToReach)
     {
@@ -79,8 +80,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
 
         Assert.Null(thrown);
         Assert.Empty(checks.Failures);
-        Assert.Superset(new HashSet<int>([0, MenuScene.Index]), scenes);
-        Assert.True(scenes.Count(s => LevelTheme.ForScene(s) is not null) >= themesToReach, $"the monkey reached fewer than {themesToReach} theme scenes");
+        Assert.Superset(new HashSet<int>([0, SceneIndices.Menu]), scenes);
+        Assert.True(scenes.Count(s => Theme.ForScene(s) is not null) >= themesToReach, $"the monkey reached fewer than {themesToReach} theme scenes");
         Assert.True(wins >= winsToReach, $"the monkey won fewer than {winsToReach} levels, so the success modal's buttons went unpressed");
     }
 
@@ -164,7 +165,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         private void PlanSolutionOnAFreshLevel()
         {
             var change = host.Scenes.ChangeCount;
-            if (plan.Count > 0 || change == seenChange || !PlayChecks.Settled || LevelTheme.ForScene(SceneManager.GetActiveSceneIndex()) is not { } theme)
+            if (plan.Count > 0 || change == seenChange || !PlayChecks.Settled || Theme.ForScene(SceneManager.GetActiveSceneIndex()) is not { } theme)
             {
                 return;
             }

@@ -51,7 +51,7 @@ internal sealed class PlayChecks
         Frames++;
         var problems = new List<(string Kind, string Text)>();
         CheckFade(problems);
-        if (LevelTheme.ForScene(SceneManager.GetActiveSceneIndex()) is not null)
+        if (Theme.ForScene(SceneManager.GetActiveSceneIndex()) is not null)
         {
             CheckRobots(problems);
             CheckStrip(problems);

@@ -4,6 +4,7 @@ using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
 using Kivo.Tests.Content.Scenes;
+using Kivo.Themes;
 using Xunit.Abstractions;
 using Key = Kivo.Platform.Key;
 
@@ -21,7 +22,7 @@ public sealed class SoakTests(ITestOutputHelper output)
     // What the heap may stray from its level without anything held on to.
     private const long MemoryBound = 512 * 1024;
 
-    private static readonly IReadOnlyList<LevelTheme> Themes = LevelTheme.All;
+    private static readonly IReadOnlyList<Theme> Themes = Theme.All;
 
     [Fact]
     public void SixtySceneChangesComeBackToTheMenuWithNothingLeftOver() => Soak(changes: 60, seed: 20);
@@ -36,7 +37,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         var player = new Player(game.Host, new Random(seed));
         var readings = new List<Reading>();
 
-        player.Settle(MenuScene.Index);
+        player.Settle(SceneIndices.Menu);
         player.Press("Play");
 
         // Every theme once first, so that the pictures and texts made on a theme's first visit are in the level.
@@ -119,7 +120,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         public int NextLevels { get; private set; }
 
         /// <summary>From the menu: opens the theme's level select and a level, plays on there and comes back.</summary>
-        public void PlayRound(LevelTheme theme)
+        public void PlayRound(Theme theme)
         {
             OpenLevelSelect(theme);
             var levels = LevelFile.LoadEmbedded(theme.Name).Levels;
@@ -137,7 +138,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                     case < 8:
                         Win(levels);
                         var last = SceneLoader.instance!.level == levels.Count;
-                        Change(() => Press(ThemeScene.NextName), last ? MenuScene.Index : theme.SceneIndex);
+                        Change(() => Press(ThemeScene.NextName), last ? SceneIndices.Menu : theme.SceneIndex);
                         NextLevels++;
                         break;
                     default:
@@ -171,11 +172,11 @@ public sealed class SoakTests(ITestOutputHelper output)
         }
 
         /// <summary>From the menu: opens a theme's first level and goes back to the menu.</summary>
-        public void Visit(LevelTheme theme)
+        public void Visit(Theme theme)
         {
             OpenLevelSelect(theme);
             Change(() => Press("Level 1"), theme.SceneIndex);
-            Change(() => Press(ThemeScene.MenuName), MenuScene.Index);
+            Change(() => Press(ThemeScene.MenuName), SceneIndices.Menu);
         }
 
         /// <summary>Clicks the middle of a shown element as a player would, and runs the frame that delivers it.</summary>
@@ -205,9 +206,9 @@ public sealed class SoakTests(ITestOutputHelper output)
             return condition();
         }
 
-        private void OpenLevelSelect(LevelTheme theme)
+        private void OpenLevelSelect(Theme theme)
         {
-            if (GameObject.Find(MenuScene.PanelName(theme)) is not null)
+            if (GameObject.Find(theme.LevelSelectName) is not null)
             {
                 return;
             }
@@ -253,10 +254,10 @@ public sealed class SoakTests(ITestOutputHelper output)
             {
                 case 0:
                     Win(levels);
-                    Change(() => Press(ThemeScene.SuccessMenuName), MenuScene.Index);
+                    Change(() => Press(ThemeScene.SuccessMenuName), SceneIndices.Menu);
                     break;
                 case 1:
-                    Change(() => Press(ThemeScene.MenuName), MenuScene.Index);
+                    Change(() => Press(ThemeScene.MenuName), SceneIndices.Menu);
                     break;
                 default:
                     Change(
@@ -265,7 +266,7 @@ public sealed class SoakTests(ITestOutputHelper output)
                             host.Input.Press(Key.Escape);
                             Checks.Step("Escape");
                         },
-                        MenuScene.Index);
+                        SceneIndices.Menu);
                     break;
             }
         }

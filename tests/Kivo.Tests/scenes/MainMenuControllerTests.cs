@@ -58,7 +58,7 @@ public sealed class MainMenuControllerTests : IDisposable
         Assert.Equal([GameFixture.PanelOf(word)], ShownPanels);
         Assert.False(Menu.StartMenu!.activeSelf);
         Assert.False(Menu.MainMenu!.activeSelf);
-        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(Kivo.Board.LevelTheme.All.Single(t => t.Name == theme)).Select(l => l.levelNumber));
+        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(Kivo.Themes.Theme.All.Single(t => t.Name == theme)).Select(l => l.levelNumber));
         Assert.All(game.Loaders(theme), l => Assert.Same(GameFixture.NotDoneImage, l.gameObject.GetComponent<Image>()!.sprite));
         Assert.True(File.Exists(Path.Combine(game.Folder, theme + "Data.kvo")));
     }

@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
-using Kivo.Content.Tools;
+using Kivo.Themes;
+using Kivo.Tools;
 using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 
@@ -13,7 +14,7 @@ public sealed class LevelToolsTests : IDisposable
 
     public LevelToolsTests() => Log.ToStandardError = false;
 
-    public static TheoryData<string> Themes => [.. LevelTheme.All.Select(t => t.Name)];
+    public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
     [Fact]
     public void Every_reference_solution_pressed_as_the_first_action_wins_through_the_real_scenes()
@@ -21,7 +22,7 @@ public sealed class LevelToolsTests : IDisposable
         var check = LevelTools.VerifyLevels();
 
         Assert.Empty(check.Problems);
-        Assert.Equal(LevelTheme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), check.Rows.Count);
+        Assert.Equal(Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), check.Rows.Count);
         var notWon = check.Rows.Where(r => !r.Result.Won).Select(r => $"{r.Theme} {r.Level}: {r.Result}").ToList();
         Assert.True(notWon.Count == 0, "not won: " + string.Join("; ", notWon));
         Assert.True(check.AllWon);
@@ -32,7 +33,7 @@ public sealed class LevelToolsTests : IDisposable
     {
         var rows = LevelTools.Par();
 
-        var withoutEnemies = LevelTheme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count(l => l.Enemies.Count == 0));
+        var withoutEnemies = Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count(l => l.Enemies.Count == 0));
         Assert.Equal(withoutEnemies, rows.Count);
         var tooLong = rows.Where(r => r.Par is not { } par || r.Reference > par + 3).Select(r => $"{r.Theme} {r.Level}: {r.Reference} commands, par {r.Par}").ToList();
         Assert.True(tooLong.Count == 0, string.Join("; ", tooLong));
@@ -73,7 +74,7 @@ public sealed class LevelToolsTests : IDisposable
     public void A_robot_caught_by_an_enemy_is_back_on_its_start_tile_and_the_level_is_not_won()
     {
         // Without their pauses these solutions still win on the bare board: only an enemy can stop them.
-        var rushed = LevelTheme.All
+        var rushed = Theme.All
             .SelectMany(t => LevelFile.LoadEmbedded(t.Name).Levels.Select(l => (Theme: t, Level: l)))
             .Where(p => p.Level.Enemies.Count > 0 && p.Level.Solution.Contains(Instruction.Pause))
             .Select(p => (p.Theme, p.Level, Program: p.Level.Solution.Where(c => c != Instruction.Pause).ToList()))

@@ -3,9 +3,10 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
-using Kivo.Content.Theme;
 using Kivo.Platform;
+using Kivo.Scenes;
 using Kivo.Tests.Content.Scenes;
+using Kivo.Themes;
 using StbImageSharp;
 using Rect = Kivo.Platform.Rect;
 
@@ -29,14 +30,14 @@ public sealed class KeyboardWindowTests : IDisposable
     public void A_level_played_with_the_keyboard_ends_on_the_success_modal_with_its_stars(ScreenOrientation orientation, int width, int height)
     {
         // Escape dismisses the hint, then two steps up and Go; the hint takes a moment to slide away.
-        var ready = FramesUntilShown(orientation, width, height, LevelTheme.Garden, 1);
+        var ready = FramesUntilShown(orientation, width, height, Theme.Garden, 1);
         (int Frame, Key Key)[] script = [(ready + 1, Key.Escape), (ready + 41, Key.Up), (ready + 42, Key.Up), (ready + 43, Key.Enter)];
 
         int frames;
         DrawItem[] drawn;
         using (var game = new RealGame(orientation, new Vector2(width, height)))
         {
-            LevelShortcut.Add(LevelTheme.Garden, 1);
+            LevelShortcut.Add(Theme.Garden, 1);
             for (frames = 1; frames <= ready || !Won(); frames++)
             {
                 Assert.True(frames < ready + 3600, "the level was not won headless");
@@ -72,14 +73,14 @@ public sealed class KeyboardWindowTests : IDisposable
     public void Tab_draws_the_focus_ring_round_the_first_button_of_the_menu_and_of_a_level(bool inLevel)
     {
         var ready = inLevel
-            ? FramesUntilShown(ScreenOrientation.Portrait, 540, 960, LevelTheme.Garden, 4)
+            ? FramesUntilShown(ScreenOrientation.Portrait, 540, 960, Theme.Garden, 4)
             : FramesUntilShown(ScreenOrientation.Portrait, 540, 960, null, 0);
         DrawItem ring;
         using (var game = new RealGame(ScreenOrientation.Portrait, new Vector2(540, 960)))
         {
             if (inLevel)
             {
-                LevelShortcut.Add(LevelTheme.Garden, 4);
+                LevelShortcut.Add(Theme.Garden, 4);
             }
 
             game.Host.RunFrames(ready);
@@ -106,7 +107,7 @@ public sealed class KeyboardWindowTests : IDisposable
     private static bool Won() => GameObject.Find(ThemeScene.SuccessModalName)?.GetComponent<CanvasGroup>() is { alpha: >= 1f };
 
     // The frames the game needs until a level (or, with no theme, the menu) shows and takes keys.
-    private static int FramesUntilShown(ScreenOrientation orientation, int width, int height, LevelTheme? theme, int level)
+    private static int FramesUntilShown(ScreenOrientation orientation, int width, int height, Theme? theme, int level)
     {
         using var game = new RealGame(orientation, new Vector2(width, height));
         if (theme is not null)
@@ -114,7 +115,7 @@ public sealed class KeyboardWindowTests : IDisposable
             LevelShortcut.Add(theme, level);
         }
 
-        game.Settle(theme?.SceneIndex ?? MenuScene.Index);
+        game.Settle(theme?.SceneIndex ?? SceneIndices.Menu);
         return (int)Time.frameCount;
     }
 

@@ -4,7 +4,9 @@ using Kivo.Board;
 using Kivo.Content.Art;
 using Kivo.Content.Ui;
 using Kivo.Platform;
+using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Content.Menu;
 
@@ -21,10 +23,10 @@ internal static class LevelSelectPanel
     private const float LargestScale = 1.35f;
 
     /// <summary>Builds the panel, hidden, with a button per level in number order; its back button joins the header's elements.</summary>
-    public static GameObject Build(GameObject canvas, MenuLayout layout, LevelTheme theme, string panelName, IReadOnlyList<LevelDesign> levels, MainMenuController menu)
+    public static GameObject Build(GameObject canvas, MenuLayout layout, Theme theme, IReadOnlyList<LevelDesign> levels, MainMenuController menu)
     {
         var art = ThemeArts.For(theme.Name);
-        var panel = MenuParts.FullScreen(canvas, panelName, active: false);
+        var panel = MenuParts.FullScreen(canvas, theme.LevelSelectName, active: false);
         menu.HeaderElements.Add(MenuParts.BackButton(panel, layout, () => menu.ChangeToLevelSelect("Main")));
 
         var body = MenuParts.Body(panel, layout);
@@ -58,7 +60,7 @@ internal static class LevelSelectPanel
 
     private static float Extent(int cells) => cells <= 0 ? 1f : (cells * ButtonSide) + ((cells - 1) * ButtonGap);
 
-    private static void LevelButton(GameObject grid, LevelTheme theme, ThemeArt art, LevelDesign level)
+    private static void LevelButton(GameObject grid, Theme theme, ThemeArt art, LevelDesign level)
     {
         var number = level.Number.ToString(CultureInfo.InvariantCulture);
         var button = UiKit.Picture(grid, "Level " + number, LevelPlates.NotComplete(art));
@@ -68,6 +70,6 @@ internal static class LevelSelectPanel
         button.AddComponent<Button>().Bind(loader.LoadLevel);
 
         UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Fill(24f);
-        BestStars.AddTo(button, theme, level.Number);
+        BestStarsRow.AddTo(button, theme, level.Number);
     }
 }

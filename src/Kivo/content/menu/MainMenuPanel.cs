@@ -5,6 +5,7 @@ using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Content.Menu;
 
@@ -44,7 +45,7 @@ internal static class MainMenuPanel
         resizer.numberOfColumns = layout.ThemeColumns;
         cards.AddComponent<FitInside>();
 
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             Card(cards, theme, layout, () => menu.ChangeToLevelSelect(theme.MenuWord));
         }
@@ -52,7 +53,7 @@ internal static class MainMenuPanel
         return (panel, Options(body, layout));
     }
 
-    private static void Card(GameObject cards, LevelTheme theme, MenuLayout layout, Action open)
+    private static void Card(GameObject cards, Theme theme, MenuLayout layout, Action open)
     {
         var card = UiKit.Panel(cards, theme.Name, Color.white, roundness: 0.2f);
         card.GetComponent<Image>()!.preserveAspect = false;
@@ -96,7 +97,7 @@ internal static class MainMenuPanel
         counterToggle.sequenceViewerButton = viewerToggle;
 
         var mute = MenuParts.RoundButton(options, MuteName, MuteColor, Icons.SoundOn, Sound.ToggleMute);
-        mute.transform.Find("Icon")!.gameObject.AddComponent<MuteButton>();
+        UiKit.ShowSound(mute.transform.Find("Icon")!.gameObject);
 
         var reset = MenuParts.RoundButton(options, "Reset Progress", ResetColor, Icons.Reset);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Kivo.Content.Art;
 using Kivo.Platform;
+using Kivo.Scenes;
 
 namespace Kivo.Content.Ui;
 
@@ -113,5 +115,21 @@ public static class UiKit
     {
         go.GetComponent<RectTransform>()!.Stretch(inset);
         return go;
+    }
+
+    /// <summary>Makes an icon follow the robots' speed: one, two or three chevrons.</summary>
+    public static SpeedButton ShowSpeed(GameObject icon)
+    {
+        var speed = icon.AddComponent<SpeedButton>();
+        (speed.slow, speed.normal, speed.fast) = (Icons.SpeedSlow, Icons.SpeedNormal, Icons.SpeedFast);
+        return speed;
+    }
+
+    /// <summary>Makes an icon follow the sound: a loudspeaker with waves, or crossed out while muted.</summary>
+    public static MuteButton ShowSound(GameObject icon)
+    {
+        var mute = icon.AddComponent<MuteButton>();
+        (mute.soundOn, mute.soundOff) = (Icons.SoundOn, Icons.SoundOff);
+        return mute;
     }
 }

@@ -2,12 +2,13 @@ using System.Numerics;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Art;
 
 public sealed class ThemeArtTests
 {
-    public static TheoryData<string> ThemeNames => new(ThemeDecorations.Kinds.Keys);
+    public static TheoryData<string> ThemeNames => new(Theme.All.Select(t => t.Name));
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
@@ -18,13 +19,13 @@ public sealed class ThemeArtTests
         Assert.Equal(theme, art.Theme);
         Assert.True(art.Tiles.Count >= 3, "the grid draws all tiles but the last, so two kinds and a spare are needed");
         Assert.All(Pictures(art), p => Assert.NotEmpty(p.Sprite.Shapes));
-        Assert.Equal(ThemeDecorations.Kinds[theme].Order(), art.Decorations.Keys.Order());
+        Assert.Equal(Theme.Find(theme)!.DecorationKinds.Order(), art.Decorations.Keys.Order());
     }
 
     [Fact]
     public void The_list_holds_the_eight_themes_once_each()
     {
-        Assert.Equal(ThemeDecorations.Kinds.Keys.Order(), ThemeArts.All.Select(a => a.Theme).Order());
+        Assert.Equal(Theme.All.Select(t => t.Name).Order(), ThemeArts.All.Select(a => a.Theme).Order());
     }
 
     [Theory]

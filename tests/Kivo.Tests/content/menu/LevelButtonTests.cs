@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content.Menu;
@@ -8,14 +9,14 @@ namespace Kivo.Tests.Content.Menu;
 [Collection("engine")]
 public sealed class LevelButtonTests
 {
-    public static TheoryData<string> ThemeNames => [.. LevelTheme.All.Select(t => t.Name)];
+    public static TheoryData<string> ThemeNames => [.. Theme.All.Select(t => t.Name)];
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
     public void Each_level_button_builds_the_record_its_level_file_describes(string name)
     {
         using var game = new MenuGame();
-        var theme = LevelTheme.All.Single(t => t.Name == name);
+        var theme = Theme.All.Single(t => t.Name == name);
         var file = LevelFile.LoadEmbedded(name);
         Assert.Empty(file.Errors);
         game.Show(theme.MenuWord);
@@ -49,13 +50,13 @@ public sealed class LevelButtonTests
             Solution = [Instruction.Forward],
         };
         using var game = new MenuGame();
-        var first = LevelLoaders.Add(new GameObject("a"), LevelTheme.Birthday, design);
-        var second = LevelLoaders.Add(new GameObject("b"), LevelTheme.Birthday, design);
+        var first = LevelLoaders.Add(new GameObject("a"), Theme.Birthday, design);
+        var second = LevelLoaders.Add(new GameObject("b"), Theme.Birthday, design);
 
         first.Enemies[0].instructions.Add(Instruction.Pause);
         first.Doors.Clear();
 
-        AssertDescribes(design, LevelTheme.Birthday, second.Level());
+        AssertDescribes(design, Theme.Birthday, second.Level());
         Assert.NotSame(first.GridLayout, second.GridLayout);
     }
 
@@ -82,15 +83,15 @@ public sealed class LevelButtonTests
         Assert.Contains("Romans level 3 is left out: level 2 before it could not be read", game.Warnings);
 
         game.Show("Romans");
-        Assert.Equal([1], LevelLoader.FindActive(LevelTheme.Romans).Select(l => l.levelNumber));
+        Assert.Equal([1], LevelLoader.FindActive(Theme.Romans).Select(l => l.levelNumber));
         game.Show("Space");
-        Assert.Empty(LevelLoader.FindActive(LevelTheme.Space));
+        Assert.Empty(LevelLoader.FindActive(Theme.Space));
         Assert.Equal(["Space Level Select"], game.ShownPanels);
         game.Show("Garden");
-        Assert.Equal(LevelFile.LoadEmbedded("Garden").Levels.Count, LevelLoader.FindActive(LevelTheme.Garden).Length);
+        Assert.Equal(LevelFile.LoadEmbedded("Garden").Levels.Count, LevelLoader.FindActive(Theme.Garden).Length);
     }
 
-    private static void AssertDescribes(LevelDesign design, LevelTheme theme, Level record)
+    private static void AssertDescribes(LevelDesign design, Theme theme, Level record)
     {
         Assert.Equal(design.Number, record.levelNumber);
         for (var x = 0; x < LevelDesign.Columns; x++)
@@ -104,9 +105,9 @@ public sealed class LevelButtonTests
         Assert.Equal(design.Start, record.KivoStartPosition);
         Assert.Equal(design.Heading, record.KivoStartDirection);
         Assert.False(record.isCompleted);
-        Assert.Equal(theme.Takes(LevelFields.Goal) ? design.Goal : null, record.GoalPosition);
-        Assert.Equal(theme.Takes(LevelFields.CollectPositions) ? design.Collectables : null, record.CollectPositions);
-        Assert.Equal(!theme.Takes(LevelFields.ShowTileImage) || design.ShowTiles, record.showTileImage);
+        Assert.Equal(theme.Goal ? design.Goal : null, record.GoalPosition);
+        Assert.Equal(theme.Collectables ? design.Collectables : null, record.CollectPositions);
+        Assert.Equal(!theme.ShowTilesChosen || design.ShowTiles, record.showTileImage);
 
         Assert.Equal(design.Decorations.Select(d => d.At), record.levelDecoration!.Select(d => d.position));
         Assert.Equal(
@@ -114,7 +115,7 @@ public sealed class LevelButtonTests
             record.levelDecoration!.Select(d => d.assetReference),
             ReferenceEqualityComparer.Instance);
 
-        if (theme.Takes(LevelFields.Enemies))
+        if (theme.Enemies)
         {
             Assert.Equal(design.Enemies.Select(e => e.Start), record.Enemies!.Select(e => e.startingGrid));
             Assert.Equal(design.Enemies.Select(e => e.Program.ToArray()), record.Enemies!.Select(e => e.instructions.ToArray()));
@@ -124,7 +125,7 @@ public sealed class LevelButtonTests
             Assert.Null(record.Enemies);
         }
 
-        if (theme.Takes(LevelFields.WallsAndDoors))
+        if (theme.WallsAndDoors)
         {
             Assert.Equal(design.Walls.Select(w => (w.A, w.B)), record.Walls!.Select(w => (w.Positions[0], w.Positions[1])));
             Assert.Equal(design.Doors.Select(d => (d.A, d.B, d.Key)), record.Doors!.Select(d => (d.gridPositions[0], d.gridPositions[1], d.keyPosition)));

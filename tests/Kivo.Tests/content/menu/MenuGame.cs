@@ -3,6 +3,7 @@ using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Menu;
 
@@ -26,13 +27,13 @@ internal sealed class MenuGame : IDisposable
         Host = new GameHost { ScreenSize = screen ?? (orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(960, 540)) };
         StartScene.Register(Host.Scenes);
         MenuScene.Register(Host.Scenes, levelFiles ?? LevelFile.LoadEmbedded);
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             Host.Scenes.Register(theme.SceneIndex, theme.Name, BuildTheme);
         }
 
         Host.Scenes.Activate(0);
-        Settle(MenuScene.Index);
+        Settle(SceneIndices.Menu);
     }
 
     public GameHost Host { get; }
@@ -49,7 +50,7 @@ internal sealed class MenuGame : IDisposable
 
     public static int Active => SceneManager.GetActiveSceneIndex();
 
-    public GameObject Panel(LevelTheme theme) => Menu.LevelSelects.Single(p => p.name == MenuScene.PanelName(theme));
+    public GameObject Panel(Theme theme) => Menu.LevelSelects.Single(p => p.name == theme.LevelSelectName);
 
     /// <summary>The button of a named object under a root, active or not.</summary>
     public static Button ButtonNamed(GameObject root, string name)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Menu;
 
@@ -31,7 +32,7 @@ public sealed class MenuLayoutTests
         AssertButtons(game, "Start", game.Menu.StartMenu!);
         game.Show("Main");
         AssertButtons(game, "Main", game.Menu.MainMenu!);
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             game.Show(theme.MenuWord);
             AssertButtons(game, theme.MenuWord, game.Panel(theme));

@@ -4,6 +4,8 @@ using Kivo.Content.Art;
 using Kivo.Content.Menu;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Menu;
 
@@ -12,11 +14,11 @@ public sealed class MenuSceneTests : IDisposable
 {
     private readonly MenuGame game = new();
 
-    public static TheoryData<string> ThemeNames => [.. LevelTheme.All.Select(t => t.Name)];
+    public static TheoryData<string> ThemeNames => [.. Theme.All.Select(t => t.Name)];
 
     public void Dispose() => game.Dispose();
 
-    private static LevelTheme Theme(string name) => LevelTheme.All.Single(t => t.Name == name);
+    private static Theme ThemeNamed(string name) => Theme.All.Single(t => t.Name == name);
 
     [Fact]
     public void The_first_arrival_shows_the_start_menu_and_Play_opens_the_theme_cards()
@@ -35,13 +37,13 @@ public sealed class MenuSceneTests : IDisposable
     [MemberData(nameof(ThemeNames))]
     public void A_theme_card_opens_only_its_level_select_with_its_progress_loaded(string name)
     {
-        var theme = Theme(name);
+        var theme = ThemeNamed(name);
         var levels = LevelFile.LoadEmbedded(name).Levels;
         game.Show("Main");
 
         game.Click(GameObject.Find(name)!);
 
-        Assert.Equal([MenuScene.PanelName(theme)], game.ShownPanels);
+        Assert.Equal([theme.LevelSelectName], game.ShownPanels);
         Assert.False(game.Menu.MainMenu!.activeSelf);
         Assert.Equal(Enumerable.Range(1, levels.Count), GameState.instance!.LevelsOf(theme).Select(l => l.levelNumber!.Value));
         var notComplete = LevelPlates.NotComplete(ThemeArts.For(name));
@@ -61,7 +63,7 @@ public sealed class MenuSceneTests : IDisposable
         game.Show("Main");
         game.Show("Eco");
 
-        foreach (var loader in LevelLoader.FindActive(LevelTheme.Eco))
+        foreach (var loader in LevelLoader.FindActive(Theme.Eco))
         {
             var expected = loader.levelNumber == 2 ? LevelPlates.Complete(art) : LevelPlates.NotComplete(art);
             Assert.Same(expected, loader.gameObject.GetComponent<Image>()!.sprite);
@@ -72,17 +74,17 @@ public sealed class MenuSceneTests : IDisposable
     public void A_level_button_starts_its_level_and_the_way_back_opens_its_level_select_again()
     {
         game.Show("Dino");
-        var button = MenuGame.ButtonNamed(game.Panel(LevelTheme.Dino), "Level 4");
+        var button = MenuGame.ButtonNamed(game.Panel(Theme.Dino), "Level 4");
 
         game.Click(button.gameObject);
 
         Assert.Equal(4, game.Loader.level);
         Assert.True(game.Loader.IsChangingScene);
-        game.Settle(LevelTheme.Dino.SceneIndex);
+        game.Settle(Theme.Dino.SceneIndex);
         Assert.Equal(LevelFile.LoadEmbedded("Dino").Levels.Count, game.Loader.DinoLevels.Count);
 
-        game.Loader.LoadScene(MenuScene.Index, 0f);
-        game.Settle(MenuScene.Index);
+        game.Loader.LoadScene(SceneIndices.Menu, 0f);
+        game.Settle(SceneIndices.Menu);
         Assert.Equal(["Dino Level Select"], game.ShownPanels);
     }
 
@@ -91,7 +93,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         game.Show("Space");
 
-        game.Click(MenuGame.ButtonNamed(game.Panel(LevelTheme.Space), "Back").gameObject);
+        game.Click(MenuGame.ButtonNamed(game.Panel(Theme.Space), "Back").gameObject);
 
         Assert.Empty(game.ShownPanels);
         Assert.True(game.Menu.MainMenu!.activeSelf);
@@ -122,7 +124,7 @@ public sealed class MenuSceneTests : IDisposable
         game.Click(GameObject.Find("Yes")!);
 
         Assert.False(File.Exists(file));
-        game.Settle(MenuScene.Index);
+        game.Settle(SceneIndices.Menu);
         Assert.NotSame(oldMenu, game.Menu);
         Assert.True(game.Menu.MainMenu!.activeSelf);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Themes;
 using Rect = Kivo.Platform.Rect;
 
 namespace Kivo.Tests.Content.Scenes;
@@ -33,7 +34,7 @@ public sealed class LayoutTests
     public void The_grid_the_buttons_and_the_program_strip_are_on_screen_and_clear_of_each_other(ScreenOrientation orientation, int width, int height, int resizedWidth, int resizedHeight)
     {
         using var game = new RealGame(orientation, new Vector2(width, height));
-        game.Open(LevelTheme.Birthday, 12);
+        game.Open(Theme.Birthday, 12);
         game.Enter(Enumerable.Repeat(Kivo.Program.InstructionsController.Instruction.Pause, 9));
         game.Host.RunFrames(2);
 

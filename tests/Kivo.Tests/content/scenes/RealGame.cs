@@ -3,6 +3,7 @@ using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content.Scenes;
@@ -43,9 +44,9 @@ internal sealed class RealGame : IDisposable
         Assert.True(Host.RunUntil(() => Active == scene && Loader is { IsChangingScene: false } s && !s.animator!.GetBool("Load") && FadeAlpha == 0f, 1200), $"scene {Active}");
 
     /// <summary>From the menu's first appearance: Play, the theme's card and the level's button, then runs until the level shows.</summary>
-    public void Open(LevelTheme theme, int level)
+    public void Open(Theme theme, int level)
     {
-        Settle(MenuScene.Index);
+        Settle(SceneIndices.Menu);
         Click("Play");
         Click(theme.Name);
         Click($"Level {level}");

@@ -5,20 +5,22 @@ using Kivo.Content.Art;
 using Kivo.Content.Menu;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Scenes;
 
 [Collection("engine")]
 public sealed class RoadTests
 {
-    public static TheoryData<string> Themes => [.. LevelTheme.All.Select(t => t.Name)];
+    public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
     [Theory]
     [MemberData(nameof(Themes))]
     public void The_last_two_levels_of_a_theme_are_won_through_the_real_scenes_and_show_complete_in_its_level_select(string themeName)
     {
         using var game = new RealGame(ScreenOrientation.Portrait, new Vector2(540, 960));
-        var theme = LevelTheme.All.Single(t => t.Name == themeName);
+        var theme = Theme.All.Single(t => t.Name == themeName);
         var levels = LevelFile.LoadEmbedded(themeName).Levels;
         var last = levels.Count;
 
@@ -36,8 +38,8 @@ public sealed class RoadTests
         game.RunUntilWon($"{themeName} {last}");
 
         game.Click(ThemeScene.NextName);
-        game.Settle(MenuScene.Index);
-        var panel = RealGame.Named(MenuScene.PanelName(theme));
+        game.Settle(SceneIndices.Menu);
+        var panel = RealGame.Named(theme.LevelSelectName);
         var loaders = new List<LevelLoader>();
         panel.GetComponentsInChildren(loaders);
         var art = ThemeArts.For(themeName);

@@ -5,6 +5,7 @@ using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Tests.Program;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content.Scenes;
@@ -75,7 +76,7 @@ public sealed class TemplateTests
     {
         using var host = new GameHost();
         DecorationAssets.RegisterAll();
-        var handles = ThemeDecorations.Kinds.SelectMany(k => k.Value.Select(kind => (theme: k.Key, kind, handle: host.Assets.InstantiateAsync(DecorationAssets.Key(k.Key, kind), new Vector3(1f, 2f, 0f), Quaternion.Identity, null)))).ToList();
+        var handles = Theme.All.SelectMany(t => t.DecorationKinds.Select(kind => (theme: t.Name, kind, handle: host.Assets.InstantiateAsync(DecorationAssets.Key(t.Name, kind), new Vector3(1f, 2f, 0f), Quaternion.Identity, null)))).ToList();
         host.RunUntil(() => handles.All(h => h.handle.IsDone), 10);
 
         foreach (var (theme, kind, handle) in handles)

@@ -2,9 +2,10 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
-using Kivo.Content.Theme;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Scenes;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
 
@@ -30,7 +31,7 @@ public sealed class ThemeSceneTests
     public void The_hint_of_the_first_levels_holds_the_buttons_until_OK_slides_it_away(int level, bool hinted)
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, level);
+        game.Open(Theme.Garden, level);
         var hint = GameObject.FindWithTag("Level Manager")!.GetComponent<Kivo.Themes.LevelManager>()!.Level1Modal!;
         Assert.Equal(hinted, hint.activeSelf);
 
@@ -54,7 +55,7 @@ public sealed class ThemeSceneTests
     public void The_counter_and_the_strip_follow_the_program_and_clear_settles_its_bounce()
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, 4);
+        game.Open(Theme.Garden, 4);
         var counter = RealGame.Named(ThemeScene.MoveCounterName);
         var strip = RealGame.Named(ThemeScene.SequenceViewerName);
         var content = strip.transform.Find("Viewport")!.Find("Content")!;
@@ -85,7 +86,7 @@ public sealed class ThemeSceneTests
     public void The_toggles_switch_the_displays_for_the_whole_game()
     {
         using var game = new RealGame(ScreenOrientation.LandscapeLeft, new Vector2(960, 540));
-        game.Open(LevelTheme.Dino, 4);
+        game.Open(Theme.Dino, 4);
         var counter = RealGame.Named(ThemeScene.MoveCounterName);
         var strip = RealGame.Named(ThemeScene.SequenceViewerName);
 
@@ -100,7 +101,7 @@ public sealed class ThemeSceneTests
         Assert.Equal(Icons.SequenceViewerOff, RealGame.Named(ThemeScene.SequenceViewerToggleName).GetComponent<Image>()!.sprite);
 
         game.Click(ThemeScene.RestartName);
-        game.Settle(LevelTheme.Dino.SceneIndex);
+        game.Settle(Theme.Dino.SceneIndex);
         Assert.Null(GameObject.Find(ThemeScene.MoveCounterName));
         Assert.Equal((0, 0), (StoredSettings.GetInt("moveCounter"), StoredSettings.GetInt("sequenceViewer")));
     }
@@ -109,7 +110,7 @@ public sealed class ThemeSceneTests
     public void A_level_is_played_with_the_keyboard_alone()
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        game.Open(LevelTheme.Garden, 1);
+        game.Open(Theme.Garden, 1);
         var hint = RealGame.Named(ThemeScene.HintModalName);
 
         Press(game, Key.Up);
@@ -126,7 +127,7 @@ public sealed class ThemeSceneTests
         Assert.Equal([Instruction.Forward, Instruction.Forward], Program.Instructions);
         game.RunUntilWon("Garden 1");
         Press(game, Key.N);
-        game.Settle(LevelTheme.Garden.SceneIndex);
+        game.Settle(Theme.Garden.SceneIndex);
         Assert.Equal(2, RealGame.Loader.level);
     }
 
@@ -159,11 +160,11 @@ public sealed class ThemeSceneTests
     public void A_level_the_theme_does_not_have_leaves_the_menu_showing()
     {
         using var game = new RealGame(ScreenOrientation.Portrait, Phone);
-        LevelShortcut.Add(LevelTheme.Space, 40);
+        LevelShortcut.Add(Theme.Space, 40);
 
-        game.Settle(MenuScene.Index);
+        game.Settle(SceneIndices.Menu);
         game.Host.RunFrames(60);
-        Assert.Equal(MenuScene.Index, RealGame.Active);
+        Assert.Equal(SceneIndices.Menu, RealGame.Active);
         Assert.Equal(["Space has no level 40; the menu stays"], game.Warnings);
     }
 }

@@ -2,6 +2,7 @@ using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Tests.Scenes;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Progress.GameStateFlow;
 
@@ -140,7 +141,7 @@ public sealed class GameStateTests
     public void SaveWritesOnlyGardenEgyptiansAndRomans()
     {
         using var menu = new Menu();
-        foreach (var theme in LevelTheme.All)
+        foreach (var theme in Theme.All)
         {
             menu.State.LevelsOf(theme).Add(new Level { levelNumber = 1, isCompleted = true });
         }
@@ -156,14 +157,14 @@ public sealed class GameStateTests
     {
         using var menu = new Menu();
         menu.State.BirthdayLevels.Add(new Level { levelNumber = 1 });
-        var lists = LevelTheme.All.Select(menu.State.LevelsOf).ToArray();
+        var lists = Theme.All.Select(menu.State.LevelsOf).ToArray();
 
         var second = new GameObject("GameState").AddComponent<GameState>();
         menu.Game.Host.Step(1f / 60f);
 
         Assert.False(second.Exists());
         Assert.Same(menu.State, GameState.instance);
-        Assert.Equal(lists, LevelTheme.All.Select(menu.State.LevelsOf));
+        Assert.Equal(lists, Theme.All.Select(menu.State.LevelsOf));
         Assert.Single(menu.State.BirthdayLevels);
     }
 

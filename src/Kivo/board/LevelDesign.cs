@@ -1,0 +1,87 @@
+using System.Numerics;
+using Kivo.Board;
+using Kivo.Platform;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Board;
+
+/// <summary>One level as the designer wrote it in its theme's level file.</summary>
+public sealed record LevelDesign
+{
+    /// <summary>Columns of the largest grid.</summary>
+    public const int Columns = 5;
+
+    /// <summary>Rows of the largest grid.</summary>
+    public const int Rows = 8;
+
+    /// <summary>The theme's name, as in "Garden".</summary>
+    public required string Theme { get; init; }
+
+    /// <summary>The level's number within its theme, from 1.</summary>
+    public required int Number { get; init; }
+
+    /// <summary>The tile mask as drawn: 8 rows of 5 characters, top row first, '#' a tile and '.' a gap.</summary>
+    public required IReadOnlyList<string> Mask { get; init; }
+
+    /// <summary>The robot's start tile.</summary>
+    public required Vector2Int Start { get; init; }
+
+    /// <summary>The start heading word: "UP", "LEFT", "DOWN" or "RIGHT".</summary>
+    public string Heading { get; init; } = "UP";
+
+    /// <summary>The goal's tile, in themes with a goal.</summary>
+    public Vector2Int? Goal { get; init; }
+
+    /// <summary>Collectables in placement order.</summary>
+    public IReadOnlyList<Vector2Int> Collectables { get; init; } = [];
+
+    /// <summary>Walls between neighbouring tiles.</summary>
+    public IReadOnlyList<WallDesign> Walls { get; init; } = [];
+
+    /// <summary>Doors between neighbouring tiles, each with its key.</summary>
+    public IReadOnlyList<DoorDesign> Doors { get; init; } = [];
+
+    /// <summary>Enemy robots with their programs.</summary>
+    public IReadOnlyList<EnemyDesign> Enemies { get; init; } = [];
+
+    /// <summary>Whether the tiles show their pictures (the theme's fixed value where the designer has no say).</summary>
+    public bool ShowTiles { get; init; }
+
+    /// <summary>Decorations around the grid.</summary>
+    public IReadOnlyList<DecorationDesign> Decorations { get; init; } = [];
+
+    /// <summary>A program that wins the level when pressed as the level's first action.</summary>
+    public required IReadOnlyList<Instruction> Solution { get; init; }
+
+    /// <summary>Whether the grid position (counted from 1) holds a tile.</summary>
+    public bool HasTile(Vector2Int p) =>
+        p.x >= 1 && p.x <= Columns && p.y >= 1 && p.y <= Rows
+        && Rows - p.y < Mask.Count && p.x - 1 < Mask[Rows - p.y].Length && Mask[Rows - p.y][p.x - 1] == '#';
+
+    /// <summary>A fresh grid mask of the level's tiles.</summary>
+    public ArrayLayout ToArrayLayout()
+    {
+        var layout = new ArrayLayout();
+        for (var row = 0; row < Rows; row++)
+        {
+            for (var column = 0; column < Columns; column++)
+            {
+                layout.row[row].column[column] = HasTile(new Vector2Int(column + 1, Rows - row));
+            }
+        }
+
+        return layout;
+    }
+}
+
+/// <summary>A wall between two neighbouring tiles.</summary>
+public readonly record struct WallDesign(Vector2Int A, Vector2Int B);
+
+/// <summary>A door between two neighbouring tiles and the tile of its key.</summary>
+public readonly record struct DoorDesign(Vector2Int A, Vector2Int B, Vector2Int Key);
+
+/// <summary>An enemy robot: its start tile and the program it walks again and again.</summary>
+public readonly record struct EnemyDesign(Vector2Int Start, IReadOnlyList<Instruction> Program);
+
+/// <summary>A decoration: its kind from the theme's table and its place in scene units.</summary>
+public readonly record struct DecorationDesign(string Kind, Vector2 At);

@@ -1,0 +1,12 @@
+using System.Numerics;
+using Kivo.Platform;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Board;
+
+/// <summary>One row of the mask: a flag per column.</summary>
+public struct rowData
+{
+    /// <summary>True where the cell holds a tile.</summary>
+    public bool[] column;
+}

@@ -1,0 +1,188 @@
+using System.Numerics;
+using Kivo.Platform;
+
+namespace Kivo.Content;
+
+/// <summary>Where a UI element goes in its parent: anchors, pivot, position and size in layout units (y down).</summary>
+public readonly record struct Slot(Vector2 AnchorMin, Vector2 AnchorMax, Vector2 Pivot, Vector2 Position, Vector2 Size)
+{
+    /// <summary>A fixed size at an anchor point of the parent, which is also the element's pivot.</summary>
+    public static Slot At(float anchorX, float anchorY, float x, float y, float width, float height)
+    {
+        var anchor = new Vector2(anchorX, anchorY);
+        return new Slot(anchor, anchor, anchor, new Vector2(x, y), new Vector2(width, height));
+    }
+
+    /// <summary>The parent's rectangle less insets from its four edges.</summary>
+    public static Slot Inset(float left, float top, float right, float bottom) =>
+        new(Vector2.Zero, Vector2.One, new Vector2(0.5f, 0.5f), new Vector2((left - right) / 2f, (top - bottom) / 2f), new Vector2(-(left + right), -(top + bottom)));
+
+    /// <summary>A band along the top (0) or bottom (1) edge, as wide as the parent less a margin each side.</summary>
+    public static Slot Row(float edge, float margin, float offset, float height) =>
+        new(new Vector2(0f, edge), new Vector2(1f, edge), new Vector2(0f, edge), new Vector2(margin, offset), new Vector2(-2f * margin, height));
+
+    /// <summary>A band along the left (0) or right (1) edge, as tall as the parent less a margin at top and bottom.</summary>
+    public static Slot Column(float edge, float margin, float offset, float width) =>
+        new(new Vector2(edge, 0f), new Vector2(edge, 1f), new Vector2(edge, 0f), new Vector2(offset, margin), new Vector2(width, -2f * margin));
+
+    /// <summary>Puts an element's rectangle here.</summary>
+    public void Apply(GameObject go)
+    {
+        var rt = go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+        rt.anchorMin = AnchorMin;
+        rt.anchorMax = AnchorMax;
+        rt.pivot = Pivot;
+        rt.anchoredPosition = Position;
+        rt.sizeDelta = Size;
+    }
+}
+
+/// <summary>
+/// The measures of a theme scene's screen, one set for a tall screen and one for a wide one. The tall screen has a bar
+/// of level buttons above the board and the command pad below it; the wide one has them in columns either side.
+/// </summary>
+public sealed record HudLayout
+{
+    /// <summary>Tall: the bar across the top, the pad across the bottom.</summary>
+    public static readonly HudLayout Portrait = new()
+    {
+        // At this ratio the camera rule zooms so that the board with its decorations, about 10 by 7 units, fills the
+        // free area of a 9:16 screen.
+        TargetAspect = 1.6f,
+        Bar = Slot.Row(0f, 16f, 16f, 154f),
+        Pad = Slot.Row(1f, 16f, -16f, 400f),
+        FreeArea = Slot.Inset(16f, 178f, 16f, 424f),
+        Menu = Slot.At(0f, 0.5f, 12f, 0f, 124f, 124f),
+        Restart = Slot.At(0f, 0.5f, 148f, 0f, 124f, 124f),
+
+        // The level number takes the room between the two groups of buttons, a little smaller than wide so
+        // "Niveau 12" stays on one line.
+        LevelText = Slot.At(0f, 0.5f, 282f, 0f, 274f, 120f),
+        LevelTextSize = 52f,
+        Speed = Slot.At(1f, 0.5f, -372f, 0f, 110f, 110f),
+        Mute = Slot.At(1f, 0.5f, -252f, 0f, 110f, 110f),
+        MoveCounterToggle = Slot.At(1f, 0.5f, -132f, 0f, 110f, 110f),
+        SequenceViewerToggle = Slot.At(1f, 0.5f, -12f, 0f, 110f, 110f),
+        ProgramOnPad = true,
+        MoveCounter = Slot.At(0f, 0f, 20f, 24f, 130f, 130f),
+        Strip = new Slot(new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(166f, 24f), new Vector2(-(166f + 514f), 130f)),
+        RemoveLast = Slot.At(1f, 0f, -368f, 24f, 130f, 130f),
+        Clear = Slot.At(1f, 0f, -224f, 24f, 130f, 130f),
+        Go = Slot.At(1f, 0f, -20f, 14f, 190f, 150f),
+        Forward = Slot.At(0.5f, 0f, -404f, 190f, 176f, 176f),
+        Backward = Slot.At(0.5f, 0f, -202f, 190f, 176f, 176f),
+        Left = Slot.At(0.5f, 0f, 0f, 190f, 176f, 176f),
+        Right = Slot.At(0.5f, 0f, 202f, 190f, 176f, 176f),
+        Pause = Slot.At(0.5f, 0f, 404f, 190f, 176f, 176f),
+        Card = new Vector2(860f, 900f),
+    };
+
+    /// <summary>Wide: the level buttons and the program on the left, the command pad on the right.</summary>
+    public static readonly HudLayout Landscape = new()
+    {
+        // Wide screens are Chromebooks and desktops, where the camera rule holds the zoom at 5 whatever the ratio.
+        TargetAspect = 16f / 9f,
+        Bar = Slot.Column(0f, 16f, 16f, 540f),
+        Pad = Slot.Column(1f, 16f, -16f, 540f),
+        FreeArea = Slot.Inset(572f, 16f, 572f, 16f),
+        Menu = Slot.At(0f, 0f, 20f, 20f, 120f, 120f),
+        Restart = Slot.At(0f, 0f, 156f, 20f, 120f, 120f),
+        LevelText = Slot.At(0.5f, 0f, 0f, 170f, 500f, 110f),
+        LevelTextSize = 64f,
+
+        // Speed and sound sit under the level number, in the room above the program.
+        Speed = Slot.At(0.5f, 0f, -80f, 320f, 120f, 120f),
+        Mute = Slot.At(0.5f, 0f, 80f, 320f, 120f, 120f),
+        MoveCounterToggle = Slot.At(1f, 0f, -136f, 30f, 100f, 100f),
+        SequenceViewerToggle = Slot.At(1f, 0f, -20f, 30f, 100f, 100f),
+        ProgramOnPad = false,
+        MoveCounter = Slot.At(0.5f, 1f, 0f, -190f, 130f, 130f),
+        Strip = new Slot(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -30f), new Vector2(-40f, 130f)),
+
+        // Taking one command off and clearing them all stand together, above Go.
+        RemoveLast = Slot.At(0.5f, 1f, -90f, -230f, 140f, 140f),
+        Clear = Slot.At(0.5f, 1f, 90f, -230f, 140f, 140f),
+        Go = Slot.At(0.5f, 1f, 0f, -40f, 300f, 160f),
+        Forward = Slot.At(0.5f, 0f, 0f, 100f, 150f, 150f),
+        Backward = Slot.At(0.5f, 0f, 0f, 424f, 150f, 150f),
+        Left = Slot.At(0.5f, 0f, -164f, 262f, 150f, 150f),
+        Right = Slot.At(0.5f, 0f, 164f, 262f, 150f, 150f),
+        Pause = Slot.At(0.5f, 0f, 0f, 262f, 150f, 150f),
+        Card = new Vector2(900f, 760f),
+    };
+
+    /// <summary>The camera's target ratio for the camera rule.</summary>
+    public required float TargetAspect { get; init; }
+
+    /// <summary>The panel of the level buttons.</summary>
+    public required Slot Bar { get; init; }
+
+    /// <summary>The panel of the command buttons.</summary>
+    public required Slot Pad { get; init; }
+
+    /// <summary>What the panels leave free for the board.</summary>
+    public required Slot FreeArea { get; init; }
+
+    /// <summary>Back to the menu, in the bar.</summary>
+    public required Slot Menu { get; init; }
+
+    /// <summary>Restart, in the bar.</summary>
+    public required Slot Restart { get; init; }
+
+    /// <summary>The level number, in the bar.</summary>
+    public required Slot LevelText { get; init; }
+
+    /// <summary>The letter size of the level number.</summary>
+    public required float LevelTextSize { get; init; }
+
+    /// <summary>The speed button, in the bar.</summary>
+    public required Slot Speed { get; init; }
+
+    /// <summary>The sound's mute button, in the bar.</summary>
+    public required Slot Mute { get; init; }
+
+    /// <summary>The move counter's toggle, in the bar.</summary>
+    public required Slot MoveCounterToggle { get; init; }
+
+    /// <summary>The sequence viewer's toggle, in the bar.</summary>
+    public required Slot SequenceViewerToggle { get; init; }
+
+    /// <summary>Whether the move counter and the program strip sit on the pad (else on the bar).</summary>
+    public required bool ProgramOnPad { get; init; }
+
+    /// <summary>The move counter.</summary>
+    public required Slot MoveCounter { get; init; }
+
+    /// <summary>The program strip.</summary>
+    public required Slot Strip { get; init; }
+
+    /// <summary>Remove the last command, on the pad.</summary>
+    public required Slot RemoveLast { get; init; }
+
+    /// <summary>Clear, on the pad.</summary>
+    public required Slot Clear { get; init; }
+
+    /// <summary>Go, on the pad.</summary>
+    public required Slot Go { get; init; }
+
+    /// <summary>Forward, on the pad.</summary>
+    public required Slot Forward { get; init; }
+
+    /// <summary>Backward, on the pad.</summary>
+    public required Slot Backward { get; init; }
+
+    /// <summary>Left, on the pad.</summary>
+    public required Slot Left { get; init; }
+
+    /// <summary>Right, on the pad.</summary>
+    public required Slot Right { get; init; }
+
+    /// <summary>Pause, on the pad.</summary>
+    public required Slot Pause { get; init; }
+
+    /// <summary>The size of the success modal's card, in the middle of the screen.</summary>
+    public required Vector2 Card { get; init; }
+
+    /// <summary>The measures for the screen's orientation.</summary>
+    public static HudLayout For(ScreenOrientation orientation) => orientation == ScreenOrientation.LandscapeLeft ? Landscape : Portrait;
+}

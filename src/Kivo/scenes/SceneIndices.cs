@@ -1,0 +1,14 @@
+namespace Kivo.Scenes;
+
+/// <summary>The game's scenes by index; the themes' scenes (3 to 10) are named by their rows.</summary>
+public static class SceneIndices
+{
+    /// <summary>The start scene: the splash, the scene loader and the game state.</summary>
+    public const int Start = 0;
+
+    /// <summary>An empty scene that is ready at once.</summary>
+    public const int Blank = 1;
+
+    /// <summary>The menu: the start menu, the theme cards and the level selects.</summary>
+    public const int Menu = 2;
+}

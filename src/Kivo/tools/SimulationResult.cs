@@ -1,0 +1,16 @@
+using Kivo.Board;
+using Kivo.Content;
+using Kivo.Platform;
+using Kivo.Themes;
+using static Kivo.Program.InstructionsController;
+
+namespace Kivo.Tools;
+
+/// <summary>How a program played out on a level without enemies.</summary>
+/// <param name="Won">The level was won; the run stopped at the winning command.</param>
+/// <param name="Tile">The robot's tile at the end.</param>
+/// <param name="Heading">The robot's heading word at the end.</param>
+/// <param name="Steps">The commands run, the winning one included.</param>
+/// <param name="Bumps">How many of them bumped against a gap, the edge, a wall or a closed door.</param>
+/// <param name="Tiles">The robot's tile after each command run.</param>
+public sealed record SimulationResult(bool Won, Vector2Int Tile, string Heading, int Steps, int Bumps, IReadOnlyList<Vector2Int> Tiles);
