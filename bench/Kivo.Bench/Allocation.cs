@@ -2,6 +2,7 @@ using System.Globalization;
 using Kivo.Desktop;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Tools;
 
 namespace Kivo.Bench;
 
@@ -14,13 +15,15 @@ internal static class Allocation
 {
     public static int Run(int frames)
     {
+        Log.ToStandardError = false;
         using var game = new HeadlessGame();
+        var drawing = new DrawList();
         var play = BenchPlay.Parse("play:" + frames.ToString(CultureInfo.InvariantCulture), out _)!;
         var byKind = new Dictionary<string, List<long>> { ["none"] = [], ["start"] = [], ["hit"] = [] };
         var robots = new List<GridRobot>();
         var indices = new int[64];
         KivoController? kivo = null;
-        game.Run(play, step =>
+        Play(game.Host, drawing, play, step =>
         {
             if (KivoController.instance != kivo || robots.Count == 0)
             {
@@ -59,5 +62,28 @@ internal static class Allocation
         }
 
         return 0;
+    }
+
+    // Steps until the player's script is done, as the window does (step, then the draw list), handing each
+    // measured step to the frame callback.
+    private static void Play(GameHost host, DrawList drawing, BenchPlay play, Action<Action> frame)
+    {
+        var step = () =>
+        {
+            host.Step(BenchPlay.StepTime);
+            FrameDrawing.Collect(host, drawing);
+        };
+        while (!play.Done)
+        {
+            play.BeforeStep(host);
+            if (play.Measuring)
+            {
+                frame(step);
+            }
+            else
+            {
+                step();
+            }
+        }
     }
 }

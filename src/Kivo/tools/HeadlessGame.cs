@@ -36,6 +36,9 @@ public sealed class HeadlessGame : IDisposable
 
         Files.UseDataFolder(dataFolder ?? ownFolder!);
         Files.EnsureDataFolder();
+
+        // Settings read from another folder earlier in the process must not carry over.
+        StoredSettings.Reload();
         Host = new GameHost();
         KivoGame.Boot(Host);
     }
