@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kivo.Platform;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Board;
 

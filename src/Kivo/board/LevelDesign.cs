@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 

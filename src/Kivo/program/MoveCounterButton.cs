@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kivo.Platform;
-using Kivo.Program;
 
 namespace Kivo.Program;
 

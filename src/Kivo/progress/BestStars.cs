@@ -1,8 +1,6 @@
-using System.Globalization;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Progress;
 using Kivo.Themes;
 
 namespace Kivo.Progress;

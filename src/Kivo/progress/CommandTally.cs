@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
-using Kivo.Progress;
 using Kivo.Scenes;
 using static Kivo.Program.InstructionsController;
 

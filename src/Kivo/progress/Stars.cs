@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Themes;
 

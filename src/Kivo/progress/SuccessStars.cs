@@ -1,13 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Progress;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using ChromeOSUtils;
 using Kivo.Platform;
 

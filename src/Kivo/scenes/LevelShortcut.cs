@@ -1,7 +1,6 @@
 using System.Globalization;
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Scenes;
 using Kivo.Themes;
 
 namespace Kivo.Scenes;

@@ -1,5 +1,4 @@
 using Kivo.Platform;
-using Kivo.Program;
 using Kivo.Themes;
 using Key = Kivo.Platform.Key;
 

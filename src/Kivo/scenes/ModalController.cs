@@ -1,4 +1,3 @@
-using System.Globalization;
 using Kivo.Platform;
 
 namespace Kivo.Scenes;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Kivo.Platform;
-using Kivo.Scenes;
 
 namespace Kivo.Scenes;
 

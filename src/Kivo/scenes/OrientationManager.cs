@@ -1,5 +1,4 @@
 using System.Numerics;
-using ChromeOSUtils;
 using Kivo.Platform;
 
 namespace Kivo.Scenes;

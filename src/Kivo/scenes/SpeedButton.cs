@@ -1,5 +1,4 @@
 using Kivo.Platform;
-using Kivo.Scenes;
 
 namespace Kivo.Scenes;
 

@@ -1,12 +1,9 @@
-using System.Globalization;
 using System.Numerics;
 using Kivo.Board;
-using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;
 

@@ -1,7 +1,5 @@
-using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
-using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;

@@ -4,7 +4,6 @@ using Kivo.Board;
 using Kivo.Content.Art;
 using Kivo.Content.Ui;
 using Kivo.Platform;
-using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 

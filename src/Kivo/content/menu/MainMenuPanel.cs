@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Content.Art;
 using Kivo.Content.Ui;
 using Kivo.Platform;
