@@ -4,16 +4,11 @@ using Raylib_cs;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Owns the window and the frame loop: reads the input once into plain data, steps the game, then draws the frame.
-/// The window follows the game's screen orientation.
+/// Owns the window and the frame loop: reads the input once into plain data, steps the game in fixed steps of real
+/// time, then draws the frame. The window follows the game's screen orientation.
 /// </summary>
 internal sealed class WindowHost
 {
-    private const float FixedStep = 1f / 60f;
-
-    // Long frames (a dragged window, a breakpoint) are cut short so motion never jumps across the board.
-    private const float LongestStep = 0.1f;
-
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Up, KeyboardKey.Up),
@@ -91,10 +86,10 @@ internal sealed class WindowHost
         host.ScreenSize = RenderSize();
         boot(host);
 
-        // A benchmark run plays fixed frames, so every run plays the same ones, and times those it measures.
+        // A benchmark run times the frames it measures.
         var bench = options.Bench;
         var times = bench is null ? null : new FrameTimes();
-        var fixedStep = options.Frames is not null || bench is not null;
+        var clock = new FixedStepClock(options.RepeatableFrames);
         var frames = 0;
         while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && bench is not { Done: true })
         {
@@ -103,7 +98,7 @@ internal sealed class WindowHost
             ReadInput(host.Input);
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
-            host.Step(fixedStep ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep));
+            clock.StepFrame(host, Raylib.GetFrameTime());
             ApplyOrientation();
             times?.Stepped();
             FrameDrawing.Collect(host, drawList);
@@ -134,7 +129,8 @@ internal sealed class WindowHost
     {
         var pointer = Raylib.GetMousePosition();
         input.Pointer = pointer;
-        input.Wheel = Raylib.GetMouseWheelMove();
+        // Added, not set: the host clears it after a step, and a frame without one keeps it for the next.
+        input.Wheel += Raylib.GetMouseWheelMove();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.Click(pointer);
