@@ -29,13 +29,19 @@ internal sealed class WindowHost
 
     private readonly LaunchOptions options;
     private readonly Action<GameHost> boot;
+    private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
     private ScreenOrientation? orientationToFollow;
 
-    public WindowHost(LaunchOptions options, Action<GameHost> boot)
+    /// <summary>
+    /// A window for the options: <paramref name="boot"/> sets the game up, and the hooks, when given, are called at
+    /// their points of every frame.
+    /// </summary>
+    public WindowHost(LaunchOptions options, Action<GameHost> boot, ILoopHooks? hooks = null)
     {
         this.options = options;
         this.boot = boot;
+        this.hooks = hooks;
     }
 
     /// <summary>Runs the window until it is closed or the frames asked for are done; returns the exit code.</summary>
@@ -86,40 +92,28 @@ internal sealed class WindowHost
         host.ScreenSize = RenderSize();
         boot(host);
 
-        // A benchmark run times the frames it measures.
-        var bench = options.Bench;
-        var times = bench is null ? null : new FrameTimes();
         var clock = new FixedStepClock(options.RepeatableFrames);
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && bench is not { Done: true })
+        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && hooks is not { Done: true })
         {
-            bench?.BeforeStep(host);
-            times?.Start();
+            hooks?.BeforeStep(host);
             ReadInput(host.Input);
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
             clock.StepFrame(host, Raylib.GetFrameTime());
             ApplyOrientation();
-            times?.Stepped();
+            hooks?.AfterStep();
             FrameDrawing.Collect(host, drawList);
-            times?.Collected();
+            hooks?.AfterCollect();
 
             Raylib.BeginDrawing();
             renderer.Draw(drawList);
             Raylib.EndDrawing();
-            times?.Drawn(bench!.Measuring);
+            hooks?.AfterDraw();
             frames++;
         }
 
-        if (bench is not null)
-        {
-            times!.Write(Console.Out);
-            foreach (var note in bench.Notes)
-            {
-                Console.WriteLine("bench " + note);
-            }
-        }
-
+        hooks?.Finish();
         return options.Screenshot is { } path && !WriteScreenshot(renderer, path) ? 1 : 0;
     }
 
