@@ -53,6 +53,9 @@ internal sealed class LaunchOptions
     /// <summary>The benchmark player asked for with --bench, or null.</summary>
     public BenchPlay? Bench { get; set; }
 
+    /// <summary>Whether every shown frame is one fixed step whatever its real time (--frames, --bench), so runs repeat exactly.</summary>
+    public bool RepeatableFrames => Frames is not null || Bench is not null;
+
     /// <summary>Whether frames are drawn as fast as they can be (--uncapped) instead of at 60 a second.</summary>
     public bool Uncapped { get; set; }
 

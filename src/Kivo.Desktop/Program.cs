@@ -115,7 +115,8 @@ internal static class Program
                 LevelShortcut.Add(theme, level);
             }
         };
-        return new WindowHost(options, boot).Run();
+        var hooks = options.Bench is { } play ? new BenchRun(play, Console.Out) : null;
+        return new WindowHost(options, boot, hooks).Run();
     }
 
     private static void ShowDemo(GameHost host)

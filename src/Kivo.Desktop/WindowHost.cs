@@ -4,16 +4,11 @@ using Raylib_cs;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Owns the window and the frame loop: reads the input once into plain data, steps the game, then draws the frame.
-/// The window follows the game's screen orientation.
+/// Owns the window and the frame loop: reads the input once into plain data, steps the game in fixed steps of real
+/// time, then draws the frame. The window follows the game's screen orientation.
 /// </summary>
 internal sealed class WindowHost
 {
-    private const float FixedStep = 1f / 60f;
-
-    // Long frames (a dragged window, a breakpoint) are cut short so motion never jumps across the board.
-    private const float LongestStep = 0.1f;
-
     private static readonly (Key Key, KeyboardKey Raylib)[] KeyMap =
     [
         (Key.Up, KeyboardKey.Up),
@@ -34,13 +29,19 @@ internal sealed class WindowHost
 
     private readonly LaunchOptions options;
     private readonly Action<GameHost> boot;
+    private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
     private ScreenOrientation? orientationToFollow;
 
-    public WindowHost(LaunchOptions options, Action<GameHost> boot)
+    /// <summary>
+    /// A window for the options: <paramref name="boot"/> sets the game up, and the hooks, when given, are called at
+    /// their points of every frame.
+    /// </summary>
+    public WindowHost(LaunchOptions options, Action<GameHost> boot, ILoopHooks? hooks = null)
     {
         this.options = options;
         this.boot = boot;
+        this.hooks = hooks;
     }
 
     /// <summary>Runs the window until it is closed or the frames asked for are done; returns the exit code.</summary>
@@ -91,40 +92,28 @@ internal sealed class WindowHost
         host.ScreenSize = RenderSize();
         boot(host);
 
-        // A benchmark run plays fixed frames, so every run plays the same ones, and times those it measures.
-        var bench = options.Bench;
-        var times = bench is null ? null : new FrameTimes();
-        var fixedStep = options.Frames is not null || bench is not null;
+        var clock = new FixedStepClock(options.RepeatableFrames);
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && bench is not { Done: true })
+        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && hooks is not { Done: true })
         {
-            bench?.BeforeStep(host);
-            times?.Start();
+            hooks?.BeforeStep(host);
             ReadInput(host.Input);
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
-            host.Step(fixedStep ? FixedStep : MathF.Min(Raylib.GetFrameTime(), LongestStep));
+            clock.StepFrame(host, Raylib.GetFrameTime());
             ApplyOrientation();
-            times?.Stepped();
+            hooks?.AfterStep();
             FrameDrawing.Collect(host, drawList);
-            times?.Collected();
+            hooks?.AfterCollect();
 
             Raylib.BeginDrawing();
             renderer.Draw(drawList);
             Raylib.EndDrawing();
-            times?.Drawn(bench!.Measuring);
+            hooks?.AfterDraw();
             frames++;
         }
 
-        if (bench is not null)
-        {
-            times!.Write(Console.Out);
-            foreach (var note in bench.Notes)
-            {
-                Console.WriteLine("bench " + note);
-            }
-        }
-
+        hooks?.Finish();
         return options.Screenshot is { } path && !WriteScreenshot(renderer, path) ? 1 : 0;
     }
 
@@ -134,7 +123,8 @@ internal sealed class WindowHost
     {
         var pointer = Raylib.GetMousePosition();
         input.Pointer = pointer;
-        input.Wheel = Raylib.GetMouseWheelMove();
+        // Added, not set: the host clears it after a step, and a frame without one keeps it for the next.
+        input.Wheel += Raylib.GetMouseWheelMove();
         if (Raylib.IsMouseButtonPressed(MouseButton.Left))
         {
             input.Click(pointer);

@@ -1,0 +1,52 @@
+using Kivo.Platform;
+
+namespace Kivo.Desktop;
+
+/// <summary>
+/// A benchmark run in the window (--bench): the player drives the scenes before each frame's step, the frame times
+/// are taken around the step, the collection and the drawing, and at the end the figures and the player's notes are
+/// written, one "bench ..." line each.
+/// </summary>
+internal sealed class BenchRun : ILoopHooks
+{
+    private readonly BenchPlay play;
+    private readonly TextWriter output;
+    private readonly FrameTimes times = new();
+
+    /// <summary>A run of the player that writes its figures to <paramref name="output"/>.</summary>
+    public BenchRun(BenchPlay play, TextWriter output)
+    {
+        this.play = play;
+        this.output = output;
+    }
+
+    /// <inheritdoc/>
+    public bool Done => play.Done;
+
+    /// <inheritdoc/>
+    public void BeforeStep(GameHost host)
+    {
+        // The player's own work is not part of the frame it times.
+        play.BeforeStep(host);
+        times.Start();
+    }
+
+    /// <inheritdoc/>
+    public void AfterStep() => times.Stepped();
+
+    /// <inheritdoc/>
+    public void AfterCollect() => times.Collected();
+
+    /// <inheritdoc/>
+    public void AfterDraw() => times.Drawn(play.Measuring);
+
+    /// <inheritdoc/>
+    public void Finish()
+    {
+        times.Write(output);
+        foreach (var note in play.Notes)
+        {
+            output.WriteLine("bench " + note);
+        }
+    }
+}
