@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Content;
+using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Content;
