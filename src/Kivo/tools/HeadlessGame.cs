@@ -171,6 +171,43 @@ public sealed class HeadlessGame : IDisposable
         return Settle(SceneIndices.Menu) ? null : "the menu did not come back";
     }
 
+    /// <summary>
+    /// Restarts the open level by its restart button, the success card's after a win and the level bar's otherwise,
+    /// and runs until the level is uncovered again; returns what went wrong, or null.
+    /// </summary>
+    public string? Restart()
+    {
+        var scene = SceneManager.GetActiveSceneIndex();
+        var successModal = GameObject.FindWithTag("Level Manager")?.GetComponent<LevelManager>()?.SuccessModal;
+        var button = successModal is { activeSelf: true }
+            ? ButtonNamed(successModal, ThemeScene.SuccessRestartName)
+            : ButtonNamed(GameObject.Find(ThemeScene.HudName), ThemeScene.RestartName);
+        if (button is null)
+        {
+            return "the level has no restart button";
+        }
+
+        Press(button);
+        return Settle(scene) ? null : "the level did not come back";
+    }
+
+    /// <summary>The tiles of the collectables still on the open level's board.</summary>
+    public IReadOnlyList<Vector2Int> CollectablesLeft()
+    {
+        var tiles = GridGenerator.instance?.Grids ?? [];
+        return
+        [
+            .. from collectable in GameObject.FindGameObjectsWithTag("Collectable")
+               from tile in tiles
+               where tile.transform.position == collectable.transform.position
+               select tile.gridCoodinates,
+        ];
+    }
+
+    /// <summary>Whether the open level's board forbids the step from one tile to its neighbour: a wall or a closed door stands between them.</summary>
+    public bool IsStepForbidden(Vector2Int from, Vector2Int to) =>
+        GridGenerator.instance?.Grids.Find(tile => tile.gridCoodinates == from)?.CheckMove(to) ?? false;
+
     /// <summary>Ends the game and removes its temporary data folder.</summary>
     public void Dispose()
     {

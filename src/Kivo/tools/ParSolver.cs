@@ -96,12 +96,61 @@ public static class ParSolver
             bumps += bumped ? 1 : 0;
             if (won)
             {
-                return new SimulationResult(true, board.TileAt(state.Tile), HeadingWords[state.Heading], tiles.Count, bumps, tiles);
+                return Result(true);
             }
         }
 
-        return new SimulationResult(false, board.TileAt(state.Tile), HeadingWords[state.Heading], tiles.Count, bumps, tiles);
+        return Result(false);
+
+        SimulationResult Result(bool won) => new(
+            won, board.TileAt(state.Tile), HeadingWords[state.Heading], tiles.Count, bumps, tiles, Members(state.Taken, level.Collectables.Count), Members(state.Opened, level.Doors.Count));
     }
+
+    /// <summary>
+    /// One command's motion on the board, without the contacts of arriving: a turn changes the heading; a step goes to
+    /// the neighbouring tile ahead (Forward) or behind (Backward), or bumps and stays when a gap, the edge, a wall or a
+    /// door not among <paramref name="openDoors"/> (a bit for each of the level's doors) is in the way; Pause does nothing.
+    /// Headings count quarter turns counter-clockwise from up, the way Left adds 90 degrees.
+    /// </summary>
+    public static (Vector2Int Tile, int Heading, bool Bumped) Move(LevelDesign level, Vector2Int tile, int heading, Instruction command, int openDoors = 0)
+    {
+        switch (command)
+        {
+            case Instruction.Left:
+                return (tile, (heading + 1) % 4, false);
+            case Instruction.Right:
+                return (tile, (heading + 3) % 4, false);
+            case Instruction.Forward:
+            case Instruction.Backward:
+                var sign = command == Instruction.Forward ? 1 : -1;
+                var there = new Vector2Int(tile.x + (sign * Ahead[heading].x), tile.y + (sign * Ahead[heading].y));
+                return Blocked(level, tile, there, openDoors) ? (tile, heading, true) : (there, heading, false);
+            default:
+                return (tile, heading, false);
+        }
+    }
+
+    private static bool Between(Vector2Int a, Vector2Int b, Vector2Int p, Vector2Int q) => (a == p && b == q) || (a == q && b == p);
+
+    private static bool Blocked(LevelDesign level, Vector2Int from, Vector2Int to, int openDoors)
+    {
+        if (!level.HasTile(to) || level.Walls.Any(w => Between(w.A, w.B, from, to)))
+        {
+            return true;
+        }
+
+        for (var i = 0; i < level.Doors.Count; i++)
+        {
+            if ((openDoors & (1 << i)) == 0 && Between(level.Doors[i].A, level.Doors[i].B, from, to))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static int[] Members(int set, int count) => [.. Enumerable.Range(0, count).Where(i => (set & (1 << i)) != 0)];
 
     /// <summary>Where the robot is between commands: a tile index, a heading, and the collectables and doors it has dealt with.</summary>
     private readonly record struct State(int Tile, int Heading, int Taken, int Opened);
@@ -126,45 +175,17 @@ public static class ParSolver
 
         public (State Next, bool Won, bool Bumped) Apply(State state, Instruction command)
         {
-            switch (command)
+            var here = TileAt(state.Tile);
+            var (there, heading, bumped) = Move(level, here, state.Heading, command, state.Opened);
+            if (bumped)
             {
-                case Instruction.Left:
-                    return (state with { Heading = (state.Heading + 1) % 4 }, false, false);
-                case Instruction.Right:
-                    return (state with { Heading = (state.Heading + 3) % 4 }, false, false);
-                case Instruction.Forward:
-                case Instruction.Backward:
-                    var here = TileAt(state.Tile);
-                    var offset = Ahead[state.Heading];
-                    var sign = command == Instruction.Forward ? 1 : -1;
-                    var there = new Vector2Int(here.x + (sign * offset.x), here.y + (sign * offset.y));
-                    return Blocked(here, there, state.Opened) ? (state, false, true) : Enter(state with { Tile = Index(there) }, there);
-                default:
-                    return (state, false, false);
+                return (state, false, true);
             }
+
+            return there == here ? (state with { Heading = heading }, false, false) : Enter(state with { Tile = Index(there) }, there);
         }
 
         private static int Index(Vector2Int p) => ((p.y - 1) * LevelDesign.Columns) + (p.x - 1);
-
-        private static bool Between(Vector2Int a, Vector2Int b, Vector2Int p, Vector2Int q) => (a == p && b == q) || (a == q && b == p);
-
-        private bool Blocked(Vector2Int from, Vector2Int to, int opened)
-        {
-            if (!level.HasTile(to) || level.Walls.Any(w => Between(w.A, w.B, from, to)))
-            {
-                return true;
-            }
-
-            for (var i = 0; i < level.Doors.Count; i++)
-            {
-                if ((opened & (1 << i)) == 0 && Between(level.Doors[i].A, level.Doors[i].B, from, to))
-                {
-                    return true;
-                }
-            }
-
-            return false;
-        }
 
         // The contacts of arriving on a tile: a key opens its door, a collectable is taken, and the goal (or, without
         // one, the last collectable) wins once nothing is left to collect.

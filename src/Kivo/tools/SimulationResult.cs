@@ -1,4 +1,3 @@
-using Kivo.Content;
 using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 
@@ -11,4 +10,6 @@ namespace Kivo.Tools;
 /// <param name="Steps">The commands run, the winning one included.</param>
 /// <param name="Bumps">How many of them bumped against a gap, the edge, a wall or a closed door.</param>
 /// <param name="Tiles">The robot's tile after each command run.</param>
-public sealed record SimulationResult(bool Won, Vector2Int Tile, string Heading, int Steps, int Bumps, IReadOnlyList<Vector2Int> Tiles);
+/// <param name="Taken">The collectables taken, by their index in the level's list, in ascending order.</param>
+/// <param name="Opened">The doors opened by their keys, by their index in the level's list, in ascending order.</param>
+public sealed record SimulationResult(bool Won, Vector2Int Tile, string Heading, int Steps, int Bumps, IReadOnlyList<Vector2Int> Tiles, IReadOnlyList<int> Taken, IReadOnlyList<int> Opened);

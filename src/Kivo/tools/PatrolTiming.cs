@@ -2,25 +2,22 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
-using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Content;
+namespace Kivo.Tools;
 
 /// <summary>
-/// Robot and enemies moving in time, frame by frame at 60 frames a second, as the motion routines move them: a step
-/// glides for its move time and then stands until its step time is used up. Used to check that a reference solution
-/// keeps clear of the patrols.
+/// Robot and enemies moving in time, frame by frame at the headless game's 60 frames a second, as the motion routines
+/// move them: a step glides for its move time and then stands until its step time is used up. Where they go is the
+/// board rules' <see cref="ParSolver.Simulate"/> and <see cref="ParSolver.Move"/>; this adds when. Used to check that a
+/// reference solution keeps clear of the patrols.
 /// </summary>
-internal static class PatrolTiming
+public static class PatrolTiming
 {
-    public const float FrameTime = 1f / 60f;
-
+    private const float FrameTime = HeadlessGame.FrameTime;
     private const float EnemyMoveTime = 0.3f;
     private const int PauseFrames = 60;
     private const int BumpFrames = 42;
-
-    private static readonly Vector2Int[] Ahead = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
 
     /// <summary>Frames a robot command and an enemy command take, and the frames between two passes of an enemy program.</summary>
     public sealed record Timing(int RobotCommandFrames, int EnemyCommandFrames, int EnemyPassGapFrames)
@@ -137,7 +134,9 @@ internal static class PatrolTiming
             foreach (var command in enemy.Program)
             {
                 var from = tile;
-                (tile, heading, var bumped) = Step(level, tile, heading, command);
+
+                // Enemies never open a door: every door stays closed for them.
+                (tile, heading, var bumped) = ParSolver.Move(level, tile, heading, command);
                 bumps += bumped ? 1 : 0;
                 var frames = command switch
                 {
@@ -154,28 +153,6 @@ internal static class PatrolTiming
         }
 
         return (segments, bumps);
-    }
-
-    // An enemy's command: the robot's step rules, with every door closed since enemies never open one.
-    private static (Vector2Int Tile, int Heading, bool Bumped) Step(LevelDesign level, Vector2Int tile, int heading, Instruction command)
-    {
-        switch (command)
-        {
-            case Instruction.Left:
-                return (tile, (heading + 1) % 4, false);
-            case Instruction.Right:
-                return (tile, (heading + 3) % 4, false);
-            case Instruction.Forward:
-            case Instruction.Backward:
-                var sign = command == Instruction.Forward ? 1 : -1;
-                var to = new Vector2Int(tile.x + (sign * Ahead[heading].x), tile.y + (sign * Ahead[heading].y));
-                var blocked = !level.HasTile(to)
-                    || level.Walls.Any(w => (w.A == tile && w.B == to) || (w.A == to && w.B == tile))
-                    || level.Doors.Any(d => (d.A == tile && d.B == to) || (d.A == to && d.B == tile));
-                return blocked ? (tile, heading, true) : (to, heading, false);
-            default:
-                return (tile, heading, false);
-        }
     }
 
     /// <summary>A stretch of frames [Start, End) gliding from one point to another over the first frames, then standing.</summary>
