@@ -353,7 +353,7 @@ public static class ThemeScene
             UiKit.LocalizedLabel(card, "Title", "WellDone", 96f, UiKit.Ink).At(top, new Vector2(0f, 30f), new Vector2(layout.Card.X - 60f, 120f));
             var logo = layout.Card.Y - 610f;
             UiKit.Picture(card, "Kivo", Logo.Kivo).At(top, new Vector2(0f, 160f), new Vector2(logo, logo));
-            BuildStars(card, 170f + logo, theme, tally);
+            manager.SuccessStars = BuildStars(card, 170f + logo, theme, tally);
 
             Round(card, SuccessRestartName, Icons.Restart, art.Accent, Slot.At(0.5f, 1f, -300f, -50f, 170f, 170f), manager.RestartLevel);
             Round(card, SuccessMenuName, Icons.Menu, art.Accent, Slot.At(0.5f, 1f, -110f, -50f, 170f, 170f), menuLoad.StartLoad);
@@ -363,7 +363,7 @@ public static class ThemeScene
             return modal;
         }
 
-        private static void BuildStars(GameObject card, float y, Theme theme, CommandTally tally)
+        private static SuccessStars BuildStars(GameObject card, float y, Theme theme, CommandTally tally)
         {
             var row = UiKit.Element(card, StarsName).At(new Vector2(0.5f, 0f), new Vector2(0f, y), new Vector2(460f, 130f));
             var stars = row.AddComponent<SuccessStars>();
@@ -384,6 +384,7 @@ public static class ThemeScene
 
             stars.line = UiKit.Label(card, StarsLineName, string.Empty, 44f, UiKit.Ink)
                 .At(new Vector2(0.5f, 0f), new Vector2(0f, y + 140f), new Vector2(800f, 60f)).GetComponent<Text>();
+            return stars;
         }
 
         private (GameObject Modal, Button Ok) BuildHintModal(GameObject canvas)

@@ -26,13 +26,18 @@ public sealed class EnemeyController : GridRobot
     {
         // Changes to the program during a pass show from the next pass. The copy is kept between passes, and only a
         // program of another length needs a new one: an enemy begins a pass every few seconds for the whole level.
-        var count = enemy.instructions?.Count ?? 0;
-        if (snapshot.Length != count)
+        // A Begin during a pass leaves the running pass alone: only a robot at rest takes the program anew.
+        if (!isMoving)
         {
-            snapshot = new Instruction[count];
+            var count = enemy.instructions?.Count ?? 0;
+            if (snapshot.Length != count)
+            {
+                snapshot = new Instruction[count];
+            }
+
+            enemy.instructions?.CopyTo(snapshot);
         }
 
-        enemy.instructions?.CopyTo(snapshot);
         return Run(pass ??= () => snapshot, onFinished: null);
     }
 

@@ -240,6 +240,9 @@ public abstract class GridRobot : Component
     /// <summary>The unit step ahead for a heading, by bands whose bounds fall to the first band listed.</summary>
     private static Vector3 Facing(float z)
     {
+        // The angle read back from the rotation carries float noise (45 comes back as 45.000004): round it first,
+        // so that a bound falls to the band it belongs to.
+        z = MathF.Round(z * 1000f) / 1000f;
         if (z <= 45f || z >= 315f)
         {
             return Vector3.UnitY;

@@ -57,10 +57,10 @@ internal sealed class ProgressFile
     }
 
     /// <summary>
-    /// Brings the list's flags in line with the file, or writes the file from the list when there is none,
-    /// when its flag count differs from the list's, when its content is not this theme's progress, or when the last
-    /// save failed (the list then holds newer progress). A file that the file system refuses to read is left alone.
-    /// Returns the same list, sorted.
+    /// Brings the list's flags in line with the file, or writes the file from the list when there is none, when its
+    /// content is not this theme's progress, or when the last save failed (the list then holds newer progress). A file
+    /// with another flag count gives the levels still there their flags and is written at the new length. A file
+    /// that the file system refuses to read is left alone. Returns the same list, sorted.
     /// </summary>
     public List<Level> Load(List<Level> levels)
     {
@@ -98,8 +98,17 @@ internal sealed class ProgressFile
 
         if (flags.Length != levels.Count)
         {
-            // Levels were added or removed: the stored flags no longer match, so the list's flags win.
-            Log.Info($"Progress file {file} holds {flags.Length} flags for {levels.Count} levels; it is written anew");
+            // Levels were added or removed: the levels that are still there keep their stored flags, by level order,
+            // and the file is written anew at the new length. New levels keep the list's flags (not complete).
+            Log.Info($"Progress file {file} holds {flags.Length} flags for {levels.Count} levels; the first {Math.Min(flags.Length, levels.Count)} are kept and it is written anew");
+            LevelOrder.Sort(levels);
+            var kept = new bool[levels.Count];
+            for (var i = 0; i < kept.Length; i++)
+            {
+                kept[i] = i < flags.Length ? flags[i] : levels[i].isCompleted;
+            }
+
+            fromFlags(kept).Format(levels);
             Save(levels);
             return levels;
         }
@@ -111,6 +120,9 @@ internal sealed class ProgressFile
     public void Remove()
     {
         var file = path;
+
+        // A file removed on purpose is older than nothing.
+        staleFile = staleFile == file ? null : staleFile;
         try
         {
             if (Files.Exists(file))

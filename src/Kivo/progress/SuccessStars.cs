@@ -47,10 +47,20 @@ public sealed class SuccessStars : Component
     /// <summary>The level's par.</summary>
     public int Par { get; private set; }
 
-    /// <inheritdoc/>
-    protected internal override void Start()
+    private bool rated;
+
+    /// <summary>
+    /// Rates the win of a level by the commands used so far and keeps the level's best stars; once per win, at the
+    /// winning contact, so the stars are kept even if the scene goes before the modal shows.
+    /// </summary>
+    public void Rate(int level)
     {
-        var level = SceneLoader.instance?.level ?? 0;
+        if (rated)
+        {
+            return;
+        }
+
+        rated = true;
         Used = tally?.Used ?? 0;
         Par = theme is null ? 0 : LevelPar.Of(theme, level);
         Earned = Stars.For(Used, Par);
@@ -58,6 +68,12 @@ public sealed class SuccessStars : Component
         {
             Stars.Record(theme, level, Earned);
         }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Start()
+    {
+        Rate(SceneLoader.instance?.level ?? 0);
 
         for (var i = 0; i < stars.Count; i++)
         {

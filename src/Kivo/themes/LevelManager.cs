@@ -58,6 +58,9 @@ public abstract class LevelManager : Component, ILevelManager
     /// <summary>The success modal.</summary>
     public GameObject? SuccessModal;
 
+    /// <summary>The success modal's stars, rated at the winning contact.</summary>
+    public SuccessStars? SuccessStars;
+
     /// <summary>The hint modal of the first levels.</summary>
     public GameObject? Level1Modal;
 
@@ -90,7 +93,14 @@ public abstract class LevelManager : Component, ILevelManager
 
     private static SceneLoader Flow => SceneLoader.instance ?? throw new InvalidOperationException("No scene loader is running.");
 
-    private Level Record => Flow.PlayListOf(Theme)[Flow.level - 1];
+    // The level this scene was set up for. The scene loader's counter moves on as soon as Next is pressed, while
+    // this scene lives on for the fade; what happens on this board meanwhile belongs to this level.
+    private int level;
+
+    /// <summary>The number of the level this scene plays, from 1; 0 before the set-up.</summary>
+    public int LevelNumber => level;
+
+    private Level Record => Flow.PlayListOf(Theme)[level - 1];
 
     /// <inheritdoc/>
     public IEnumerator<Wait> Success()
@@ -151,15 +161,16 @@ public abstract class LevelManager : Component, ILevelManager
     {
         SuccessModal?.SetActive(false);
         var flow = Flow;
-        if (flow.level is 1 or 2 or 3)
+        level = flow.level;
+        if (level is 1 or 2 or 3)
         {
             Level1Modal?.SetActive(true);
         }
 
         var list = flow.PlayListOf(Theme);
-        if (flow.level < 1 || flow.level > list.Count)
+        if (level < 1 || level > list.Count)
         {
-            Log.Warning($"{Theme.Name} has no level {flow.level}; back to the menu");
+            Log.Warning($"{Theme.Name} has no level {level}; back to the menu");
             StartRoutine(BackToMenu());
             return;
         }
@@ -313,8 +324,15 @@ public abstract class LevelManager : Component, ILevelManager
         }
     }
 
-    /// <summary>The theme's delete operation: removes the theme's progress file; nothing in memory changes.</summary>
-    protected void DeleteThemeData() => ThemeProgressFiles.Of(Theme).Remove();
+    /// <summary>
+    /// The theme's delete operation: removes the theme's progress file and forgets the completions this run knows of,
+    /// so that the next load does not write them back.
+    /// </summary>
+    protected void DeleteThemeData()
+    {
+        ThemeProgressFiles.Of(Theme).Remove();
+        GameState.instance?.LevelsOf(Theme).Clear();
+    }
 
     /// <summary>Marks the current level complete in the game state's list and saves the theme's file.</summary>
     protected void RecordCompletion()
@@ -327,10 +345,10 @@ public abstract class LevelManager : Component, ILevelManager
         }
 
         var list = state.LevelsOf(Theme);
-        var index = list.FindIndex(r => r.levelNumber is { } n && n == Flow.level);
+        var index = list.FindIndex(r => r.levelNumber is { } n && n == level);
         if (index < 0)
         {
-            Log.Warning($"{Theme.Name} progress has no level {Flow.level} to mark complete");
+            Log.Warning($"{Theme.Name} progress has no level {level} to mark complete");
             return;
         }
 
@@ -351,13 +369,15 @@ public abstract class LevelManager : Component, ILevelManager
 
     private IEnumerator<Wait> Win()
     {
+        // Kept at the winning contact: a tap on Restart or Menu right after it changes the scene before the card shows.
+        CompleteLevel();
+        SuccessStars?.Rate(level);
         yield return Wait.Seconds(0.5f);
         if (Theme.ClearsOnSuccess)
         {
             InstructionsController?.ClearInstructions();
         }
 
-        CompleteLevel();
         SuccessModal?.SetActive(true);
     }
 
