@@ -1,16 +1,32 @@
+using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;
 
-/// <summary>An enemy robot: walks its own program over and over, from its first frame until the scene ends.</summary>
+/// <summary>
+/// An enemy robot: stands on its start tile, breathing, until Go sets it off; then walks its own program over and
+/// over. A hit sends it back to its start to wait for the next Go, so a program has one outcome whenever Go is pressed.
+/// </summary>
 public sealed class EnemeyController : GridRobot
 {
     /// <summary>The enemy's program and start tile.</summary>
     public Enemy enemy;
 
+    // A slow swell of the picture while the enemy waits, so a child sees it is alive and will move.
+    private const float BreathSeconds = 1.6f;
+    private const float BreathDepth = 0.06f;
+
+    /// <summary>The tile the enemy starts on and goes back to after a hit.</summary>
+    public Transform? startGrid;
+
+    /// <summary>Whether Go has set the enemy off; until then it waits on its start tile.</summary>
+    public bool released;
+
     private Instruction[] snapshot = [];
+    private Vector3 restScale = Vector3.One;
+    private float breath;
     private Func<IReadOnlyList<Instruction>>? pass;
 
     /// <summary>An enemy with one second per step or turn, 0.3 of them in motion.</summary>
@@ -41,9 +57,69 @@ public sealed class EnemeyController : GridRobot
         return Run(pass ??= () => snapshot, onFinished: null);
     }
 
+    /// <summary>Sets every waiting enemy of the scene off, from its first command, in this frame.</summary>
+    public static void ReleaseAll()
+    {
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
+        {
+            enemy.Release();
+        }
+    }
+
+    /// <summary>Sends every enemy of the scene back to its start tile and heading, to wait for the next Go.</summary>
+    public static void ReturnAllToStart()
+    {
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
+        {
+            enemy.ReturnToStart();
+        }
+    }
+
+    /// <summary>Ends the wait: the patrol starts from its first command in this frame.</summary>
+    public void Release()
+    {
+        if (released)
+        {
+            return;
+        }
+
+        released = true;
+        transform.localScale = restScale;
+        StartRoutine(Begin());
+    }
+
+    /// <summary>Stops the patrol and puts the enemy back on its start tile, facing up, waiting.</summary>
+    public void ReturnToStart()
+    {
+        Halt();
+        released = false;
+        breath = 0f;
+        transform.localScale = restScale;
+        transform.localRotation = Quaternion.Identity;
+        if (startGrid is not null)
+        {
+            transform.position = startGrid.position;
+            currentGrid = startGrid;
+        }
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Awake() => restScale = transform.localScale;
+
+    /// <inheritdoc/>
+    protected internal override void Start() => startGrid ??= currentGrid;
+
     /// <inheritdoc/>
     protected internal override void Update()
     {
+        if (!released)
+        {
+            breath = (breath + (Time.deltaTime / BreathSeconds)) % 1f;
+            var swell = 1f + (BreathDepth * 0.5f * (1f - MathF.Cos(breath * 2f * MathF.PI)));
+            transform.localScale = new Vector3(restScale.X * swell, restScale.Y * swell, restScale.Z);
+            return;
+        }
+
         if (!isMoving)
         {
             StartRoutine(Begin());

@@ -123,6 +123,15 @@ public abstract class GridRobot : Component
         }
     }
 
+    /// <summary>Stops the robot where it stands: its run and the command in progress end at once.</summary>
+    public void Halt()
+    {
+        StopAllRoutines();
+        isMoving = false;
+        ExecutingIndex = -1;
+        command = null;
+    }
+
     /// <summary>Forgets the bump marks of commands from an index on, once the program there has changed.</summary>
     internal void ForgetBumpsFrom(int index) => bumped.RemoveWhere(i => i >= index);
 

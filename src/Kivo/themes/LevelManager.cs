@@ -125,9 +125,11 @@ public abstract class LevelManager : Component, ILevelManager
             return;
         }
 
-        // Removed at once, so the fresh robot placed next becomes the registered one in this same frame.
+        // Removed at once, so the fresh robot placed next becomes the registered one in this same frame; the enemies
+        // go back to their starts too and wait for the next Go, so the next try plays as the first did.
         KivoController.Remove(Kivo);
         PlaceKivo();
+        EnemeyController.ReturnAllToStart();
     }
 
     /// <inheritdoc/>
@@ -240,6 +242,7 @@ public abstract class LevelManager : Component, ILevelManager
             {
                 controller.enemy = e;
                 controller.currentGrid = tile.transform;
+                controller.startGrid = tile.transform;
             }
         }
     }
