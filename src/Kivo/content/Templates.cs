@@ -70,6 +70,7 @@ public sealed class Templates
             Speed.Apply(motion);
             root.AddComponent<KivoManager>();
             Touch(root, ContactRadius / RobotScale);
+            DazedStars(root);
         });
         Enemy = new ObjectTemplate(art.Theme + " enemy", root =>
         {
@@ -83,12 +84,14 @@ public sealed class Templates
         {
             root.tag = "Goal";
             Draw(root, art.Goal, GoalOrder);
+            root.AddComponent<Cue>();
             Touch(root, ContactRadius);
         });
         Collectable = new ObjectTemplate(art.Theme + " collectable", root =>
         {
             root.tag = "Collectable";
             Draw(root, art.Collectable, ItemOrder);
+            root.AddComponent<Cue>();
             Touch(root, ContactRadius);
         });
         Wall = new ObjectTemplate(art.Theme + " wall", root => Draw(root, art.Wall, BarrierOrder));
@@ -169,6 +172,26 @@ public sealed class Templates
         var renderer = root.AddComponent<SpriteRenderer>();
         renderer.sprite = picture;
         renderer.sortingOrder = order;
+    }
+
+    // Three small stars circling over the robot's head while it is dazed; switched off until a hit.
+    private static void DazedStars(GameObject robot)
+    {
+        var ring = new GameObject(KivoController.DazedName);
+        ring.transform.SetParent(robot.transform);
+        ring.transform.localPosition = Vector3.Zero;
+        for (var i = 0; i < 3; i++)
+        {
+            var angle = i * 2f * MathF.PI / 3f;
+            var star = new GameObject("Star");
+            star.transform.SetParent(ring.transform);
+            star.transform.localPosition = new Vector3(MathF.Cos(angle) * 0.55f / RobotScale, MathF.Sin(angle) * 0.55f / RobotScale, 0f);
+            star.transform.localScale = new Vector3(0.45f / RobotScale, 0.45f / RobotScale, 1f);
+            Draw(star, Icons.Star, RobotOrder + 1);
+            star.GetComponent<SpriteRenderer>()!.color = Looks.Gold;
+        }
+
+        ring.SetActive(false);
     }
 
     private static void Touch(GameObject root, float radius) => root.AddComponent<Collider2D>().radius = radius;

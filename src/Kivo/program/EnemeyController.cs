@@ -66,6 +66,15 @@ public sealed class EnemeyController : GridRobot
         }
     }
 
+    /// <summary>Stops every enemy of the scene where it stands.</summary>
+    public static void HaltAll()
+    {
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
+        {
+            enemy.Halt();
+        }
+    }
+
     /// <summary>Sends every enemy of the scene back to its start tile and heading, to wait for the next Go.</summary>
     public static void ReturnAllToStart()
     {

@@ -123,6 +123,17 @@ public abstract class GridRobot : Component
         }
     }
 
+    /// <summary>Marks the command in progress as the one an enemy stopped, then stops the robot where it stands.</summary>
+    public void MarkHitAndHalt()
+    {
+        if (ExecutingIndex >= 0)
+        {
+            bumped.Add(ExecutingIndex);
+        }
+
+        Halt();
+    }
+
     /// <summary>Stops the robot where it stands: its run and the command in progress end at once.</summary>
     public void Halt()
     {

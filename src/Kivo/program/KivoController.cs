@@ -40,11 +40,36 @@ public sealed class KivoController : GridRobot
         GameObject.DestroyImmediate(kivo);
     }
 
+    /// <summary>The name of the robot's child that shows it dazed after an enemy's hit; it starts switched off.</summary>
+    public const string DazedName = "Dazed";
+
+    /// <summary>Seconds the robot stays dazed after an enemy's hit, before it goes back to its start.</summary>
+    public const float DazedSeconds = 0.6f;
+
+    private const float WobbleDegrees = 12f;
+
     /// <summary>The run loop Go starts; ends at once when a run is already in progress.</summary>
     public IEnumerator<Wait> Begin() => Run(() => Instructions, () => FindProgram()?.ClearButtonBounce());
 
     /// <summary>Stops the run after the command in progress.</summary>
     public void StopKivo() => isMoving = false;
+
+    /// <summary>After an enemy's hit, once the robot has stopped: it wobbles with stars round its head, then stands still.</summary>
+    public IEnumerator<Wait> Dazed()
+    {
+        var rest = transform.localRotation;
+        var stars = transform.Find(DazedName);
+        stars?.gameObject.SetActive(true);
+        for (var elapsed = 0f; elapsed < DazedSeconds; elapsed += Time.deltaTime)
+        {
+            var phase = elapsed / DazedSeconds;
+            transform.localRotation = rest * Mathf.Euler(0f, 0f, WobbleDegrees * MathF.Sin(phase * 6f * MathF.PI));
+            stars?.localRotation = Mathf.Euler(0f, 0f, -360f * phase);
+            yield return Wait.NextFrame;
+        }
+
+        transform.localRotation = rest;
+    }
 
     /// <inheritdoc/>
     protected internal override void Awake()

@@ -29,6 +29,19 @@ public sealed class KivoManager : Component
             StartSuccess();
             robot?.StopKivo();
         }
+        else if (other.tag == "Goal")
+        {
+            // Not yet: the goal wiggles and what is still to take pulses, so the child sees what is missing.
+            Sound.Play(SoundEffect.Bump);
+            other.GetComponent<Cue>()?.Wiggle();
+            foreach (var collectable in GameObject.FindGameObjectsWithTag("Collectable"))
+            {
+                if (!taken.Contains(collectable))
+                {
+                    collectable.GetComponent<Cue>()?.Pulse();
+                }
+            }
+        }
 
         if (other.tag == "Enemy")
         {

@@ -97,6 +97,9 @@ public abstract class LevelManager : Component, ILevelManager
     // this scene lives on for the fade; what happens on this board meanwhile belongs to this level.
     private int level;
 
+    // While the robot shows a hit, a second enemy's touch changes nothing.
+    private bool dazed;
+
     /// <summary>The number of the level this scene plays, from 1; 0 before the set-up.</summary>
     public int LevelNumber => level;
 
@@ -125,11 +128,12 @@ public abstract class LevelManager : Component, ILevelManager
             return;
         }
 
-        // Removed at once, so the fresh robot placed next becomes the registered one in this same frame; the enemies
-        // go back to their starts too and wait for the next Go, so the next try plays as the first did.
-        KivoController.Remove(Kivo);
-        PlaceKivo();
-        EnemeyController.ReturnAllToStart();
+        if (dazed)
+        {
+            return;
+        }
+
+        StartRoutine(Dazed());
     }
 
     /// <inheritdoc/>
@@ -382,6 +386,25 @@ public abstract class LevelManager : Component, ILevelManager
         }
 
         SuccessModal?.SetActive(true);
+    }
+
+    // The hit is shown before the reset: the robot dazed, the enemies stopped where they are. Then a fresh robot
+    // stands on the start (placed at once, so it is the registered one in that frame) and the enemies go back to
+    // their starts to wait for the next Go, so the next try plays as the first did.
+    private IEnumerator<Wait> Dazed()
+    {
+        dazed = true;
+        EnemeyController.HaltAll();
+        if (Kivo?.GetComponent<KivoController>() is { } robot)
+        {
+            robot.MarkHitAndHalt();
+            yield return Wait.For(robot.StartRoutine(robot.Dazed()));
+        }
+
+        dazed = false;
+        KivoController.Remove(Kivo);
+        PlaceKivo();
+        EnemeyController.ReturnAllToStart();
     }
 
     private IEnumerator<Wait> BackToMenu()
