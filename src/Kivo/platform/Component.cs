@@ -29,6 +29,9 @@ public abstract class Component
     /// <summary>True from the moment the component is destroyed.</summary>
     public bool IsDestroyed { get; private set; }
 
+    /// <summary>The host of the component's object, or none before it is attached.</summary>
+    internal GameHost? Host => owner?.Host;
+
     internal bool Awoken { get; private set; }
 
     internal bool Started { get; set; }

@@ -77,38 +77,16 @@ public sealed class DrawList
     public Color Background { get; set; }
 }
 
-/// <summary>Lays out the UI and collects a frame's drawing: the scene's pictures through the camera, then the UI.</summary>
+/// <summary>Collects a frame's drawing, the scene's pictures through the camera and then the UI, and finds the button under a point in that same order.</summary>
 public static class FrameDrawing
 {
     private static readonly List<SpriteRenderer> Renderers = new(256);
-    private static readonly List<Canvas> Canvases = new(8);
     private static readonly Comparison<SpriteRenderer> ByOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
-    private static readonly Comparison<Canvas> CanvasOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
 
-    /// <summary>Lays out every canvas for the host's screen size.</summary>
-    public static void Layout(GameHost host)
-    {
-        CollectCanvases(host);
-        foreach (var canvas in Canvases)
-        {
-            var k = canvas.ScaleFactor;
-            var screen = host.ScreenSize;
-            var canvasRect = new Rect(0, 0, screen.X, screen.Y);
-            var rt = canvas.gameObject.GetComponent<RectTransform>();
-            if (rt is not null)
-            {
-                rt.screenRect = canvasRect;
-                rt.rect = new Rect(0, 0, screen.X / k, screen.Y / k);
-            }
+    /// <summary>Brings the host's UI layout up to date, as <see cref="UiLayout.Refresh"/> does.</summary>
+    public static void Layout(GameHost host) => host.Layout.Refresh();
 
-            foreach (var child in canvas.transform.ChildList)
-            {
-                LayoutElement(child.gameObject, canvasRect, k, k);
-            }
-        }
-    }
-
-    /// <summary>Collects the frame's drawing into a list (the UI is laid out first).</summary>
+    /// <summary>Collects the frame's drawing into a list, from the current layout.</summary>
     public static void Collect(GameHost host, DrawList list)
     {
         list.Items.Clear();
@@ -119,8 +97,8 @@ public static class FrameDrawing
             CollectSprites(host, camera, list);
         }
 
-        Layout(host);
-        foreach (var canvas in Canvases)
+        host.Layout.Refresh();
+        foreach (var canvas in host.Layout.Canvases)
         {
             foreach (var child in canvas.transform.ChildList)
             {
@@ -137,9 +115,9 @@ public static class FrameDrawing
     /// <summary>The top-most enabled button under a screen point, or null; a covering element blocks what lies under it.</summary>
     public static Button? ButtonAt(GameHost host, Vector2 point)
     {
-        Layout(host);
+        host.Layout.Refresh();
         Button? hit = null;
-        foreach (var canvas in Canvases)
+        foreach (var canvas in host.Layout.Canvases)
         {
             foreach (var child in canvas.transform.ChildList)
             {
@@ -148,172 +126,6 @@ public static class FrameDrawing
         }
 
         return hit is { interactable: true, enabled: true } ? hit : null;
-    }
-
-    private static void CollectCanvases(GameHost host)
-    {
-        Canvases.Clear();
-        foreach (var go in host.ObjectList)
-        {
-            if (!go.IsDestroyed && go.activeInHierarchy && go.GetComponent<Canvas>() is { } c)
-            {
-                Canvases.Add(c);
-            }
-        }
-
-        Canvases.Sort(CanvasOrder);
-    }
-
-    private static void LayoutElement(GameObject go, Rect parent, float parentK, float canvasK)
-    {
-        if (!go.activeInHierarchy)
-        {
-            return;
-        }
-
-        var rt = go.GetComponent<RectTransform>();
-        Rect own;
-        if (rt is null)
-        {
-            own = parent;
-        }
-        else
-        {
-            Rect placed;
-            if (rt.placedByLayout is { } byLayout)
-            {
-                placed = new Rect(parent.x + (byLayout.x * parentK), parent.y + (byLayout.y * parentK), byLayout.width * parentK, byLayout.height * parentK);
-            }
-            else
-            {
-                var ax0 = parent.x + (parent.width * rt.anchorMin.X);
-                var ay0 = parent.y + (parent.height * rt.anchorMin.Y);
-                var ax1 = parent.x + (parent.width * rt.anchorMax.X);
-                var ay1 = parent.y + (parent.height * rt.anchorMax.Y);
-                var size = rt.sizeDelta;
-                var row = go.GetComponent<HorizontalLayoutGroup>();
-                if (row is { fitWidth: true })
-                {
-                    size = new Vector2(RowWidth(go, row), size.Y);
-                }
-
-                var w = (ax1 - ax0) + (size.X * parentK);
-                var h = (ay1 - ay0) + (size.Y * parentK);
-                var px = ax0 + ((ax1 - ax0) * rt.pivot.X) + (rt.anchoredPosition.X * parentK);
-                var py = ay0 + ((ay1 - ay0) * rt.pivot.Y) + (rt.anchoredPosition.Y * parentK);
-                placed = new Rect(px - (w * rt.pivot.X), py - (h * rt.pivot.Y), w, h);
-            }
-
-            var s = go.transform.localScale;
-            var pivotX = placed.x + (placed.width * rt.pivot.X);
-            var pivotY = placed.y + (placed.height * rt.pivot.Y);
-            own = new Rect(pivotX - ((pivotX - placed.x) * s.X), pivotY - ((pivotY - placed.y) * s.Y), placed.width * s.X, placed.height * s.Y);
-            rt.screenRect = own;
-            rt.rect = new Rect(placed.x / canvasK, placed.y / canvasK, placed.width / canvasK, placed.height / canvasK);
-            parentK *= s.X;
-            rt.pixelScale = parentK;
-        }
-
-        PlaceChildren(go, own, parentK);
-        foreach (var child in go.transform.ChildList)
-        {
-            LayoutElement(child.gameObject, own, parentK, canvasK);
-        }
-    }
-
-    private static void PlaceChildren(GameObject go, Rect own, float k)
-    {
-        if (go.GetComponent<GridLayoutGroup>() is { } grid)
-        {
-            var columns = Math.Max(1, grid.columns);
-            var index = 0;
-            var count = ActiveChildren(go);
-            foreach (var child in go.transform.ChildList)
-            {
-                var crt = child.gameObject.GetComponent<RectTransform>();
-                if (crt is null || !child.gameObject.activeSelf)
-                {
-                    continue;
-                }
-
-                var col = index % columns;
-                var rowIndex = index / columns;
-                var inRow = Math.Min(columns, count - (rowIndex * columns));
-                var rowWidth = (inRow * grid.cellSize.X) + ((inRow - 1) * grid.spacing.X);
-                var available = (own.width / k) - grid.padding.left - grid.padding.right;
-                var startX = grid.padding.left + (grid.centerRows ? MathF.Max(0, (available - rowWidth) / 2f) : 0f);
-                crt.placedByLayout = new Rect(
-                    startX + (col * (grid.cellSize.X + grid.spacing.X)),
-                    grid.padding.top + (rowIndex * (grid.cellSize.Y + grid.spacing.Y)),
-                    grid.cellSize.X,
-                    grid.cellSize.Y);
-                index++;
-            }
-        }
-        else if (go.GetComponent<HorizontalLayoutGroup>() is { } row)
-        {
-            var x = (float)row.padding.left;
-            var height = own.height / k;
-            foreach (var child in go.transform.ChildList)
-            {
-                var crt = child.gameObject.GetComponent<RectTransform>();
-                if (crt is null || !child.gameObject.activeSelf)
-                {
-                    continue;
-                }
-
-                var size = crt.sizeDelta;
-                crt.placedByLayout = new Rect(x, row.padding.top + ((height - row.padding.top - row.padding.bottom - size.Y) / 2f), size.X, size.Y);
-                x += size.X + row.spacing;
-            }
-        }
-
-        if (go.GetComponent<ScrollRect>() is { content: { } content } scroll)
-        {
-            var contentWidth = content.gameObject.GetComponent<HorizontalLayoutGroup>() is { } r ? RowWidth(content.gameObject, r) : content.sizeDelta.X;
-            var max = MathF.Max(0, contentWidth - (own.width / k));
-            if (scroll.followEnd)
-            {
-                scroll.scrollOffset = max;
-            }
-
-            scroll.scrollOffset = Mathf.Clamp(scroll.scrollOffset, 0, max);
-            content.anchorMin = new Vector2(0, 0);
-            content.anchorMax = new Vector2(0, 1);
-            content.pivot = new Vector2(0, 0.5f);
-            content.anchoredPosition = new Vector2(-scroll.scrollOffset, 0);
-            content.sizeDelta = new Vector2(contentWidth, 0);
-        }
-    }
-
-    private static float RowWidth(GameObject go, HorizontalLayoutGroup row)
-    {
-        var width = (float)(row.padding.left + row.padding.right);
-        var n = 0;
-        foreach (var child in go.transform.ChildList)
-        {
-            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is { } crt)
-            {
-                width += crt.sizeDelta.X;
-                n++;
-            }
-        }
-
-        return width + (Math.Max(0, n - 1) * row.spacing);
-    }
-
-    private static int ActiveChildren(GameObject go)
-    {
-        var n = 0;
-        foreach (var child in go.transform.ChildList)
-        {
-            if (child.gameObject.activeSelf && child.gameObject.GetComponent<RectTransform>() is not null)
-            {
-                n++;
-            }
-        }
-
-        return n;
     }
 
     private static void CollectSprites(GameHost host, Camera camera, DrawList list)

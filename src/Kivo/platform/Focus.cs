@@ -94,7 +94,7 @@ public sealed class KeyboardFocus
     /// <summary>Whether a click in the middle of a button would press it now: shown, on screen, enabled and not covered.</summary>
     public static bool IsReachable(GameHost host, Button b)
     {
-        FrameDrawing.Layout(host);
+        host.Layout.Refresh();
         return IsReachableAsLaidOut(host, b);
     }
 
@@ -132,7 +132,7 @@ public sealed class KeyboardFocus
     private void Collect(GameHost host)
     {
         order.Clear();
-        FrameDrawing.Layout(host);
+        host.Layout.Refresh();
         var objects = host.ObjectList;
         for (var i = 0; i < objects.Count; i++)
         {

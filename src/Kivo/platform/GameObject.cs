@@ -56,6 +56,8 @@ public sealed class GameObject
         var component = new T();
         components.Add(component);
         component.Attach(this);
+        // A rectangle, a canvas or a layout group places UI rectangles from now on.
+        Host.Layout.Changed();
         Host.Adopt(component);
         return component;
     }
@@ -135,6 +137,7 @@ public sealed class GameObject
 
         var was = activeInHierarchyCache;
         isActiveSelf = value;
+        Host.Layout.Changed();
         ApplyActivity(was);
     }
 

@@ -20,7 +20,21 @@ public sealed class Transform
     public Quaternion localRotation { get; set; } = Quaternion.Identity;
 
     /// <summary>Scale relative to the parent.</summary>
-    public Vector3 localScale { get; set; } = Vector3.One;
+    public Vector3 localScale
+    {
+        get;
+        set
+        {
+            var changed = field != value;
+            field = value;
+
+            // A UI element's scale scales its rectangle; a scene object's only its picture.
+            if (changed && gameObject.GetComponent<RectTransform>() is not null)
+            {
+                gameObject.Host.Layout.Changed();
+            }
+        }
+    } = Vector3.One;
 
     /// <summary>The parent transform, or null at the scene's root.</summary>
     public Transform? parent => parentTransform;
@@ -105,6 +119,7 @@ public sealed class Transform
         parentTransform?.children.Remove(this);
         parentTransform = newParent;
         parentTransform?.children.Add(this);
+        gameObject.Host.Layout.Changed();
         gameObject.OnParentChanged();
         if (worldPositionStays)
         {

@@ -38,10 +38,10 @@ public readonly record struct Rect(float x, float y, float width, float height)
 public sealed class Canvas : Component
 {
     /// <summary>The size in layout units the UI was made for.</summary>
-    public Vector2 referenceResolution { get; set; } = new(1080, 1920);
+    public Vector2 referenceResolution { get; set => UiLayout.Set(this, ref field, value); } = new(1080, 1920);
 
     /// <summary>Higher orders draw on top and take clicks first.</summary>
-    public int sortingOrder { get; set; }
+    public int sortingOrder { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>Screen pixels per layout unit at the current screen size.</summary>
     public float ScaleFactor
@@ -61,19 +61,19 @@ public sealed class Canvas : Component
 public sealed class RectTransform : Component
 {
     /// <summary>Lower anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMin { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMin { get; set => UiLayout.Set(this, ref field, value); } = new(0.5f, 0.5f);
 
     /// <summary>Upper anchor, as a fraction of the parent's rectangle.</summary>
-    public Vector2 anchorMax { get; set; } = new(0.5f, 0.5f);
+    public Vector2 anchorMax { get; set => UiLayout.Set(this, ref field, value); } = new(0.5f, 0.5f);
 
     /// <summary>The point of the rectangle that the position places, as a fraction of its size.</summary>
-    public Vector2 pivot { get; set; } = new(0.5f, 0.5f);
+    public Vector2 pivot { get; set => UiLayout.Set(this, ref field, value); } = new(0.5f, 0.5f);
 
     /// <summary>Position of the pivot from the anchors' reference point, in layout units (y down).</summary>
-    public Vector2 anchoredPosition { get; set; }
+    public Vector2 anchoredPosition { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>The size added to the anchors' span, in layout units.</summary>
-    public Vector2 sizeDelta { get; set; } = new(100, 100);
+    public Vector2 sizeDelta { get; set => UiLayout.Set(this, ref field, value); } = new(100, 100);
 
     /// <summary>The rectangle in layout units, relative to the canvas, as last laid out.</summary>
     public Rect rect { get; internal set; }
@@ -85,7 +85,7 @@ public sealed class RectTransform : Component
     internal float pixelScale { get; set; } = 1f;
 
     /// <summary>Set by a layout group that places this element, so its own anchors are not used.</summary>
-    internal Rect? placedByLayout { get; set; }
+    internal Rect? placedByLayout { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>Stretches the element over its whole parent.</summary>
     public RectTransform Stretch(float inset = 0f)
@@ -211,62 +211,72 @@ public sealed class CanvasGroup : Component
 /// <summary>Inner margins of a layout in whole layout units.</summary>
 public sealed class Padding
 {
+    private readonly Component owner;
+
+    internal Padding(Component owner) => this.owner = owner;
+
     /// <summary>Left inset.</summary>
-    public int left { get; set; }
+    public int left { get; set => UiLayout.Set(owner, ref field, value); }
 
     /// <summary>Right inset.</summary>
-    public int right { get; set; }
+    public int right { get; set => UiLayout.Set(owner, ref field, value); }
 
     /// <summary>Top inset.</summary>
-    public int top { get; set; }
+    public int top { get; set => UiLayout.Set(owner, ref field, value); }
 
     /// <summary>Bottom inset.</summary>
-    public int bottom { get; set; }
+    public int bottom { get; set => UiLayout.Set(owner, ref field, value); }
 }
 
 /// <summary>Places the active children in a grid of equal cells, row by row.</summary>
 public sealed class GridLayoutGroup : Component
 {
+    /// <summary>A grid of one column of 100 by 100 cells.</summary>
+    public GridLayoutGroup() => padding = new Padding(this);
+
     /// <summary>Size of one cell.</summary>
-    public Vector2 cellSize { get; set; } = new(100, 100);
+    public Vector2 cellSize { get; set => UiLayout.Set(this, ref field, value); } = new(100, 100);
 
     /// <summary>Space between cells.</summary>
-    public Vector2 spacing { get; set; }
+    public Vector2 spacing { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>Inner margins.</summary>
-    public Padding padding { get; } = new();
+    public Padding padding { get; }
 
     /// <summary>Cells per row.</summary>
-    public int columns { get; set; } = 1;
+    public int columns { get; set => UiLayout.Set(this, ref field, value); } = 1;
 
     /// <summary>Whether the rows are centred horizontally in the rectangle.</summary>
-    public bool centerRows { get; set; } = true;
+    public bool centerRows { get; set => UiLayout.Set(this, ref field, value); } = true;
 }
 
 /// <summary>Places the active children in one row, left to right, each at its own size.</summary>
 public sealed class HorizontalLayoutGroup : Component
 {
+    /// <summary>A row without spacing or margins.</summary>
+    public HorizontalLayoutGroup() => padding = new Padding(this);
+
     /// <summary>Space between children.</summary>
-    public float spacing { get; set; }
+    public float spacing { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>Inner margins.</summary>
-    public Padding padding { get; } = new();
+    public Padding padding { get; }
 
     /// <summary>Whether the element's width grows to fit the row (for the content of a scrolling strip).</summary>
-    public bool fitWidth { get; set; }
+    public bool fitWidth { get; set => UiLayout.Set(this, ref field, value); }
 }
 
 /// <summary>A strip that clips its content and scrolls it sideways; it follows the end as the content grows.</summary>
 public sealed class ScrollRect : Component
 {
     /// <summary>The element that scrolls.</summary>
-    public RectTransform? content { get; set; }
+    public RectTransform? content { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>How far the content is scrolled, in layout units from its start.</summary>
-    public float scrollOffset { get; set; }
+    public float scrollOffset { get; set => UiLayout.Set(this, ref field, value); }
 
     /// <summary>Whether the strip keeps its last part in view as the content grows.</summary>
-    public bool followEnd { get; set; } = true;
+    public bool followEnd { get; set => UiLayout.Set(this, ref field, value); } = true;
 
     /// <summary>Scrolls by an amount of layout units, kept within the content.</summary>
     public void ScrollBy(float amount) => scrollOffset += amount;
