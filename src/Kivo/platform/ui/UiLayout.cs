@@ -7,7 +7,7 @@ namespace Kivo.Platform;
 /// that places a rectangle changed since it last did (a rectangle's values, a UI scale, a canvas, a layout group,
 /// a scroll, an object switched on or off, moved to another parent, given a component or destroyed, the screen size).
 /// The host lays out before the updates, so components read current rectangles there; clicks, keyboard focus and the
-/// draw list ask again when they read, so a change made anywhere in the frame is where they all see it.
+/// draw list ask again when they read, so all of them see a change made anywhere in the frame at the same place.
 /// </summary>
 public sealed class UiLayout
 {
@@ -21,9 +21,6 @@ public sealed class UiLayout
     private long laidOut;
 
     internal UiLayout(GameHost host) => this.host = host;
-
-    /// <summary>Whether the rectangles are those of the scene as it is now.</summary>
-    public bool IsCurrent => laidOut == changes;
 
     /// <summary>The active canvases in drawing order, as last laid out.</summary>
     internal List<Canvas> Canvases => canvases;
