@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         Contacts = new ContactSystem();
         Scenes = new SceneSystem(this);
         Assets = new AssetSystem();
+        Layout = new UiLayout(this);
     }
 
     /// <summary>The host that is running, for the static conveniences of game code.</summary>
@@ -50,6 +51,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Asynchronous assets by key.</summary>
     public AssetSystem Assets { get; }
 
+    /// <summary>The UI rectangles, laid out by their one owner.</summary>
+    public UiLayout Layout { get; }
+
     /// <summary>This frame's input, read once per frame into plain data.</summary>
     public FrameInput Input { get; } = new();
 
@@ -66,7 +70,19 @@ public sealed class GameHost : IDisposable
     public long FrameCount { get; private set; }
 
     /// <summary>Screen size in pixels that the UI and the camera fit to.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    public Vector2 ScreenSize
+    {
+        get;
+        set
+        {
+            var changed = field != value;
+            field = value;
+            if (changed)
+            {
+                Layout.Changed();
+            }
+        }
+    } = new(540, 960);
 
     /// <summary>Every scene object that is not destroyed, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -99,7 +115,7 @@ public sealed class GameHost : IDisposable
         Contacts.Step();
 
         // Components read their UI rectangles in their updates, so the layout is current before them.
-        FrameDrawing.Layout(this);
+        Layout.Refresh();
 
         frameComponents.Clear();
         frameComponents.AddRange(components);
@@ -306,6 +322,7 @@ public sealed class GameHost : IDisposable
 
         Assets.InstanceDestroyed(go);
         go.transform.DetachForDestroy();
+        Layout.Changed();
         objectsRemoved = true;
     }
 
