@@ -8,7 +8,20 @@ namespace Kivo.Desktop;
 /// <summary>The executable: reads the command line and runs the chosen command, the game window by default.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CreateCommandLine().Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        try
+        {
+            return CreateCommandLine().Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            // Never a silent exit: the fault goes to the log and the reason to the console.
+            Log.Warning($"Kivo stopped because of a fault: {e}");
+            Console.Error.WriteLine($"Kivo stopped because of a fault: {e.Message}");
+            return 1;
+        }
+    }
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
     private static CommandLine CreateCommandLine() => LevelCommands.AddTo(

@@ -51,6 +51,9 @@ public sealed class GameHost : IDisposable
     /// <summary>Asynchronous assets by key.</summary>
     public AssetSystem Assets { get; }
 
+    /// <summary>Faults caught in the game's callbacks, each logged once.</summary>
+    public FaultLog Faults { get; } = new();
+
     /// <summary>The UI rectangles, laid out by their one owner.</summary>
     public UiLayout Layout { get; }
 
@@ -106,7 +109,14 @@ public sealed class GameHost : IDisposable
         inputQueue.Clear();
         foreach (var action in inputFrame)
         {
-            action();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(null, "a queued press", e);
+            }
         }
 
         Input.DeliverClicks(this);
@@ -124,7 +134,14 @@ public sealed class GameHost : IDisposable
             if (!c.Started && IsLive(c) && c.Awoken)
             {
                 c.Started = true;
-                c.Start();
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "Start", e);
+                }
             }
         }
 
@@ -132,7 +149,14 @@ public sealed class GameHost : IDisposable
         {
             if (c.Started && c.Updates && IsLive(c))
             {
-                c.Update();
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "Update", e);
+                }
             }
         }
 
@@ -142,7 +166,14 @@ public sealed class GameHost : IDisposable
         {
             if (c is Animator animator && IsLive(c))
             {
-                animator.Advance(deltaTime);
+                try
+                {
+                    animator.Advance(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(animator, "animation", e);
+                }
             }
         }
 
@@ -150,7 +181,14 @@ public sealed class GameHost : IDisposable
         {
             if (c.Started && c.LateUpdates && IsLive(c))
             {
-                c.LateUpdate();
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "LateUpdate", e);
+                }
             }
         }
 
@@ -316,7 +354,14 @@ public sealed class GameHost : IDisposable
         {
             if (c.Awoken)
             {
-                c.OnDestroy();
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "OnDestroy", e);
+                }
             }
         }
 

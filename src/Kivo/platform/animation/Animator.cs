@@ -160,7 +160,15 @@ public sealed class Animator : Component
                 var method = c.GetType().GetMethod(operation, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes);
                 if (method is not null && !c.IsDestroyed)
                 {
-                    method.Invoke(c, null);
+                    try
+                    {
+                        method.Invoke(c, null);
+                    }
+                    catch (TargetInvocationException e)
+                    {
+                        GameHost.Current.Faults.Report(c, "the animation event " + operation, e);
+                    }
+
                     called = true;
                 }
             }

@@ -66,7 +66,14 @@ public sealed class AssetHandle : IWaitable
         completed.Clear();
         foreach (var callback in callbacks)
         {
-            callback(this);
+            try
+            {
+                callback(this);
+            }
+            catch (Exception e)
+            {
+                GameHost.Current.Faults.Report(null, "a load's callback", e);
+            }
         }
     }
 }

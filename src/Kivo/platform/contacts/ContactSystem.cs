@@ -73,7 +73,14 @@ public sealed class ContactSystem
             var c = list[i];
             if (!c.IsDestroyed && c.enabled && c.Awoken)
             {
-                c.OnContactBegin(other);
+                try
+                {
+                    c.OnContactBegin(other);
+                }
+                catch (Exception e)
+                {
+                    GameHost.Current.Faults.Report(c, "OnContactBegin", e);
+                }
             }
         }
     }

@@ -88,7 +88,14 @@ public abstract class Component
     internal void RunAwake()
     {
         Awoken = true;
-        Awake();
+        try
+        {
+            Awake();
+        }
+        catch (Exception e)
+        {
+            GameHost.Current.Faults.Report(this, "Awake", e);
+        }
     }
 
     internal void MarkDestroyed() => IsDestroyed = true;

@@ -43,11 +43,13 @@ public sealed class Routine : IWaitable
             {
                 more = body.MoveNext();
             }
-            catch
+            catch (Exception e)
             {
+                // The routine ends; its owner and every other routine go on.
                 inStage = false;
                 Finish(stopped: true);
-                throw;
+                GameHost.Current.Faults.Report(Owner, "a routine", e);
+                return;
             }
 
             inStage = false;

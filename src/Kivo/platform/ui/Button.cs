@@ -35,7 +35,14 @@ public sealed class Button : Component
         var count = onClick.Count;
         for (var i = 0; i < count && i < onClick.Count; i++)
         {
-            onClick[i]();
+            try
+            {
+                onClick[i]();
+            }
+            catch (Exception e)
+            {
+                GameHost.Current.Faults.Report(this, "a press", e);
+            }
         }
     }
 }
