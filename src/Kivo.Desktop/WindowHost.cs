@@ -48,7 +48,7 @@ internal sealed class WindowHost
     public int Run()
     {
         var (width, height) = options.WindowSize;
-        Screen.requestedOrientation = options.Orientation;
+        Screen.requestedOrientation = options.HeldOrientation;
         Screen.orientation = width > height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
         // Without a display raylib's window layer crashes instead of failing, so ask first.
