@@ -5,6 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+scripts/setup.sh
 if ! command -v xvfb-run >/dev/null; then
   echo "scripts/screenshots.sh: needs xvfb-run (apt-get install xvfb)" >&2
   exit 1
