@@ -34,7 +34,7 @@ internal static class Program
             })
             .Flag("--portrait", "hold the screen tall", static o => Orient(o, ScreenOrientation.Portrait))
             .Flag("--landscape", "hold the screen wide", static o => Orient(o, ScreenOrientation.LandscapeLeft))
-            .Option("--size", "WxH", "open the window at this size in pixels, e.g. 540x960", static (o, v) =>
+            .Option("--size", "WxH", "open the window at this size in pixels, e.g. 540x960 (taller than wide holds the screen tall)", static (o, v) =>
             {
                 var parts = v.Split('x', 'X');
                 if (parts.Length == 2 && TryWindowSide(parts[0], out var w) && TryWindowSide(parts[1], out var h))
