@@ -1,8 +1,7 @@
 using Kivo.Platform;
-using Kivo.Tests.Program;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Program;
 
 [Collection("engine")]
 public sealed class ProgramEditingTests

@@ -1,3 +1,4 @@
+using Kivo.Tests.Content.Scenes;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
@@ -9,7 +10,7 @@ using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
 
-namespace Kivo.Tests.Content.Scenes;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class ThemeSceneTests

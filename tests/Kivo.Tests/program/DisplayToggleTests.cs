@@ -4,7 +4,7 @@ using Kivo.Program;
 using Kivo.Tests.Themes;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Program.Viewer;
+namespace Kivo.Tests.Program;
 
 [Collection("engine")]
 public sealed class DisplayToggleTests

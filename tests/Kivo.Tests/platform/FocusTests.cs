@@ -1,8 +1,8 @@
 using Kivo.Platform;
-using Kivo.Tests.Platform;
+using Kivo.Tests.Feel;
 using Key = Kivo.Platform.Key;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Platform;
 
 [Collection("engine")]
 public sealed class FocusTests : EngineTest

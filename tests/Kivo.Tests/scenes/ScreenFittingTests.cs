@@ -3,7 +3,7 @@ using ChromeOSUtils;
 using Kivo.Platform;
 using Kivo.Scenes;
 
-namespace Kivo.Tests.Scenes.Fitting;
+namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class ScreenFittingTests : IDisposable

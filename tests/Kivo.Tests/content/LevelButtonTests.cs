@@ -1,10 +1,11 @@
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Tests.Content.Menu;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Content.Menu;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class LevelButtonTests

@@ -1,3 +1,4 @@
+using Kivo.Tests.Content.Scenes;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
@@ -8,7 +9,7 @@ using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Content.Scenes;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class RoadTests

@@ -4,7 +4,7 @@ using Kivo.Platform;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Content;
+namespace Kivo.Tests.Tools;
 
 public class ParSolverTests
 {

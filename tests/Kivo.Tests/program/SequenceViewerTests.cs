@@ -1,10 +1,9 @@
 using System.Numerics;
 using Kivo.Platform;
 using Kivo.Program;
-using Kivo.Tests.Program;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Program.Viewer;
+namespace Kivo.Tests.Program;
 
 [Collection("engine")]
 public sealed class SequenceViewerTests

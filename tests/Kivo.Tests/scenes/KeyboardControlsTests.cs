@@ -1,13 +1,13 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Scenes;
+using Kivo.Tests.Feel;
 using Kivo.Tests.Program;
-using Kivo.Tests.Scenes;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class KeyboardControlsTests

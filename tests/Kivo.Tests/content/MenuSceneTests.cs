@@ -5,9 +5,10 @@ using Kivo.Content.Menu;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Tests.Content.Menu;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Content.Menu;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class MenuSceneTests : IDisposable

@@ -4,7 +4,7 @@ using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Content;
+namespace Kivo.Tests.Board;
 
 public class LevelFileTests
 {

@@ -1,8 +1,9 @@
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
+using Kivo.Tests.Themes;
 
-namespace Kivo.Tests.Themes;
+namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class ModalTests

@@ -8,7 +8,7 @@ using Kivo.Tests.Program;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Content.Scenes;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class TemplateTests

@@ -1,3 +1,4 @@
+using Kivo.Tests.Feel;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
@@ -13,7 +14,7 @@ using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Content;
 
 /// <summary>The remove-last, speed and mute buttons, the strip's marks and the stars, as the real scenes wire them.</summary>
 [Collection("engine")]

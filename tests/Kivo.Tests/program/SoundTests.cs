@@ -1,9 +1,9 @@
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Tests.Program;
+using Kivo.Tests.Feel;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Program;
 
 [Collection("engine")]
 public sealed class SoundTests

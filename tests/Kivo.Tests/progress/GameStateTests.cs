@@ -4,7 +4,7 @@ using Kivo.Progress;
 using Kivo.Tests.Scenes;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Progress.GameStateFlow;
+namespace Kivo.Tests.Progress;
 
 [Collection("engine")]
 public sealed class GameStateTests

@@ -1,10 +1,11 @@
+using Kivo.Tests.Feel;
 using System.Text;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Themes;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Progress;
 
 [Collection("engine")]
 public sealed class StarsTests : IDisposable

@@ -4,7 +4,7 @@ using Kivo.Progress;
 using Kivo.Tests.Scenes;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Board.Loaders;
+namespace Kivo.Tests.Board;
 
 [Collection("engine")]
 public sealed class LevelLoaderTests : IDisposable

@@ -1,3 +1,4 @@
+using Kivo.Tests.Content.Scenes;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
@@ -5,7 +6,7 @@ using Kivo.Platform;
 using Kivo.Themes;
 using Rect = Kivo.Platform.Rect;
 
-namespace Kivo.Tests.Content.Scenes;
+namespace Kivo.Tests.Content;
 
 [Collection("engine")]
 public sealed class LayoutTests

@@ -1,9 +1,10 @@
 using Kivo.Platform;
 using Kivo.Scenes;
+using Kivo.Tests.Feel;
 using Kivo.Tests.Program;
 using static Kivo.Program.InstructionsController;
 
-namespace Kivo.Tests.Feel;
+namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class SpeedTests
