@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Themes;
 

@@ -1,7 +1,8 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Board;
@@ -9,19 +10,19 @@ namespace Kivo.Tests.Board;
 [Collection("engine")]
 public sealed class LevelLoaderTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly TestGame game = TestGame.WithSmallMenu(levels: [1, 2, 3, 4, 5]);
 
     public void Dispose() => game.Dispose();
 
-    public static TheoryData<string> ThemeNames() => [.. GameFixture.Themes.Select(t => t.Theme)];
+    public static TheoryData<string> ThemeNames() => [.. Theme.All.Select(t => t.Name)];
 
     [Theory]
     [InlineData("Garden", "Flower not on the grid")]
     [InlineData("Egyptians", "Flower not on the grid")]
     public void AGoalOnAnEmptyCellIsReportedOnce(string theme, string warning)
     {
-        var loader = GameFixture.AddButton(theme, 1);
-        loader.GridLayout = GameFixture.Mask((1, 1), (2, 1));
+        var loader = SmallMenu.AddButton(Theme.Find(theme)!, 1);
+        loader.GridLayout = Boards.Mask((1, 1), (2, 1));
         loader.GoalPosition = new Vector2Int(3, 1);
         loader.CollectPositions = [new Vector2Int(5, 5)];
 
@@ -39,8 +40,8 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("Birthday")]
     public void EachCoinOnAnEmptyCellIsReportedAndTheGoalIsNotTested(string theme)
     {
-        var loader = GameFixture.AddButton(theme, 1);
-        loader.GridLayout = GameFixture.Mask((1, 1), (2, 1));
+        var loader = SmallMenu.AddButton(Theme.Find(theme)!, 1);
+        loader.GridLayout = Boards.Mask((1, 1), (2, 1));
         loader.GoalPosition = new Vector2Int(4, 4);
         loader.CollectPositions = [new Vector2Int(3, 1), new Vector2Int(2, 1), new Vector2Int(1, 2)];
 
@@ -63,8 +64,8 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData(-40, 1000, false)]
     public void ARobotOffTheGridOrOutsideTheMaskIsReportedAndNothingElseChanges(int x, int y, bool onGrid)
     {
-        var loader = GameFixture.AddButton("Dino", 1);
-        loader.GridLayout = GameFixture.Mask((1, 1), (2, 1));
+        var loader = SmallMenu.AddButton(Theme.Dino, 1);
+        loader.GridLayout = Boards.Mask((1, 1), (2, 1));
         loader.CollectPositions = [new Vector2Int(x, y)];
         loader.KivoStartPosition = new Vector2Int(x, y);
 
@@ -81,13 +82,13 @@ public sealed class LevelLoaderTests : IDisposable
     {
         var state = new GameObject("GameState").AddComponent<GameState>();
         state.EcoLevels.AddRange([Record(1, !first), Record(2, first), Record(2, second)]);
-        var loader = GameFixture.AddButton("Eco", 2);
+        var loader = SmallMenu.AddButton(Theme.Eco, 2);
 
         loader.Check();
 
         Assert.Equal(complete, loader.isCompleted);
         Assert.Equal(complete, loader.Level().isCompleted);
-        Assert.Same(complete ? GameFixture.DoneImage : GameFixture.NotDoneImage, loader.gameObject.GetComponent<Image>()!.sprite);
+        Assert.Same(complete ? SmallMenu.DoneImage : SmallMenu.NotDoneImage, loader.gameObject.GetComponent<Image>()!.sprite);
     }
 
     [Fact]
@@ -96,14 +97,14 @@ public sealed class LevelLoaderTests : IDisposable
         var state = new GameObject("GameState").AddComponent<GameState>();
         state.GardenLevels.Add(Record(1, true));
         state.EgyptiansLevels.Add(Record(4, true));
-        var loader = GameFixture.AddButton("Garden", 4);
+        var loader = SmallMenu.AddButton(Theme.Garden, 4);
         loader.isCompleted = true;
 
         loader.Check();
 
         Assert.False(loader.isCompleted);
         Assert.False(loader.Level().isCompleted);
-        Assert.Same(GameFixture.NotDoneImage, loader.gameObject.GetComponent<Image>()!.sprite);
+        Assert.Same(SmallMenu.NotDoneImage, loader.gameObject.GetComponent<Image>()!.sprite);
     }
 
     [Theory]
@@ -122,7 +123,7 @@ public sealed class LevelLoaderTests : IDisposable
             ["Eco"] = (true, true, true, true, true),
             ["Birthday"] = (true, true, true, true, true),
         }[theme];
-        var loader = GameFixture.AddButton(theme, 6);
+        var loader = SmallMenu.AddButton(Theme.Find(theme)!, 6);
         loader.KivoStartDirection = "LEFT";
         loader.isCompleted = true;
         loader.showTileImage = false;
@@ -151,7 +152,7 @@ public sealed class LevelLoaderTests : IDisposable
     [MemberData(nameof(ThemeNames))]
     public void NewLoadersFaceUpAndOnlyRomansShowTilePictures(string theme)
     {
-        var loader = GameFixture.Themes.Single(t => t.Theme == theme).Add(new GameObject("Button"));
+        var loader = ThemeLevelLoaders.Add(new GameObject("Button"), Theme.Find(theme)!);
 
         Assert.Equal("UP", loader.KivoStartDirection);
         Assert.Equal(theme == "Romans", loader.showTileImage);
@@ -161,10 +162,9 @@ public sealed class LevelLoaderTests : IDisposable
     [Fact]
     public void PressingDinoLevelFourStartsSceneSevenAtOnceAtLevelFour()
     {
-        game.MenuLevels = [1, 2, 3, 4, 5];
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");
-        var four = game.Loaders("Dino").Single(l => l.levelNumber == 4);
+        var four = LevelLoader.FindActive(Theme.Dino).Single(l => l.levelNumber == 4);
         var before = game.ProgressText;
 
         game.Host.QueueInput(four.LoadLevel);

@@ -1,8 +1,8 @@
-using Kivo.Tests.Content.Scenes;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using Rect = Kivo.Platform.Rect;
 
@@ -34,7 +34,7 @@ public sealed class LayoutTests
     [InlineData(ScreenOrientation.LandscapeLeft, 1920, 1080, 1440, 1080)]
     public void The_grid_the_buttons_and_the_program_strip_are_on_screen_and_clear_of_each_other(ScreenOrientation orientation, int width, int height, int resizedWidth, int resizedHeight)
     {
-        using var game = new RealGame(orientation, new Vector2(width, height));
+        using var game = new TestGame(orientation, new Vector2(width, height));
         game.Open(Theme.Birthday, 12);
         game.Enter(Enumerable.Repeat(Kivo.Program.InstructionsController.Instruction.Pause, 9));
         game.Host.RunFrames(2);
@@ -87,7 +87,7 @@ public sealed class LayoutTests
         }
     }
 
-    private static Rect RectOf(string name) => RealGame.Named(name).GetComponent<RectTransform>()!.screenRect;
+    private static Rect RectOf(string name) => TestGame.Named(name).GetComponent<RectTransform>()!.screenRect;
 
     private static bool Inside(Rect inner, Rect outer) =>
         inner.x >= outer.x - 0.01f && inner.y >= outer.y - 0.01f && inner.xMax <= outer.xMax + 0.01f && inner.yMax <= outer.yMax + 0.01f;

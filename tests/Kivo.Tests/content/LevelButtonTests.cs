@@ -1,7 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
-using Kivo.Tests.Content.Menu;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
@@ -16,7 +16,7 @@ public sealed class LevelButtonTests
     [MemberData(nameof(ThemeNames))]
     public void Each_level_button_builds_the_record_its_level_file_describes(string name)
     {
-        using var game = new MenuGame();
+        using var game = TestGame.AtMenu();
         var theme = Theme.All.Single(t => t.Name == name);
         var file = LevelFile.LoadEmbedded(name);
         Assert.Empty(file.Errors);
@@ -50,7 +50,7 @@ public sealed class LevelButtonTests
             Decorations = [new DecorationDesign("cake", new System.Numerics.Vector2(2.5f, -4f))],
             Solution = [Instruction.Forward],
         };
-        using var game = new MenuGame();
+        using var game = TestGame.AtMenu();
         var first = LevelLoaders.Add(new GameObject("a"), Theme.Birthday, design);
         var second = LevelLoaders.Add(new GameObject("b"), Theme.Birthday, design);
 
@@ -77,7 +77,7 @@ public sealed class LevelButtonTests
             "Space" => LevelFile.Parse("space.json", "{ not json", "Space"),
             _ => LevelFile.LoadEmbedded(theme),
         };
-        using var game = new MenuGame(levelFiles: Files);
+        using var game = TestGame.AtMenu(levelFiles: Files);
 
         Assert.Contains(game.Warnings, w => w.Contains("romans.json, level 2", StringComparison.Ordinal));
         Assert.Contains(game.Warnings, w => w.Contains("space.json", StringComparison.Ordinal) && w.Contains("not valid JSON", StringComparison.Ordinal));

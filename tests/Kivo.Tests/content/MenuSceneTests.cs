@@ -1,11 +1,10 @@
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Content.Menu;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
-using Kivo.Tests.Content.Menu;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Content;
@@ -13,7 +12,7 @@ namespace Kivo.Tests.Content;
 [Collection("engine")]
 public sealed class MenuSceneTests : IDisposable
 {
-    private readonly MenuGame game = new();
+    private readonly TestGame game = TestGame.AtMenu();
 
     public static TheoryData<string> ThemeNames => [.. Theme.All.Select(t => t.Name)];
 
@@ -75,7 +74,7 @@ public sealed class MenuSceneTests : IDisposable
     public void A_level_button_starts_its_level_and_the_way_back_opens_its_level_select_again()
     {
         game.Show("Dino");
-        var button = MenuGame.ButtonNamed(game.Panel(Theme.Dino), "Level 4");
+        var button = TestGame.ButtonNamed(game.Panel(Theme.Dino), "Level 4");
 
         game.Click(button.gameObject);
 
@@ -94,7 +93,7 @@ public sealed class MenuSceneTests : IDisposable
     {
         game.Show("Space");
 
-        game.Click(MenuGame.ButtonNamed(game.Panel(Theme.Space), "Back").gameObject);
+        game.Click(TestGame.ButtonNamed(game.Panel(Theme.Space), "Back").gameObject);
 
         Assert.Empty(game.ShownPanels);
         Assert.True(game.Menu.MainMenu!.activeSelf);

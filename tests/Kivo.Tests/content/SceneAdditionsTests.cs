@@ -1,4 +1,3 @@
-using Kivo.Tests.Feel;
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
@@ -8,7 +7,7 @@ using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
-using Kivo.Tests.Content.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
@@ -25,32 +24,28 @@ public sealed class SceneAdditionsTests
     private const Instruction R = Instruction.Right;
     private static readonly Vector2 Phone = new(540, 960);
 
-    private static InstructionsController Program => GameObject.FindObjectOfType<InstructionsController>()!;
-
-    private static KivoController Robot => KivoController.instance!;
-
     private static LevelDesign Design(Theme theme, int level) => LevelFile.LoadEmbedded(theme.Name).Levels.Single(l => l.Number == level);
 
     [Fact]
     public void The_remove_last_button_takes_the_last_command_off_but_not_while_the_robot_moves()
     {
-        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         game.Open(Theme.Garden, 4);
         game.Click("Forward");
         game.Click("Left");
 
         game.Click(ThemeScene.RemoveLastName);
-        Assert.Equal([F], Program.Instructions);
-        Assert.Equal("1", RealGame.Named(ThemeScene.MoveCounterName).GetComponentInChildren<Text>()!.text);
+        Assert.Equal([F], game.Program.Instructions);
+        Assert.Equal("1", TestGame.Named(ThemeScene.MoveCounterName).GetComponentInChildren<Text>()!.text);
 
         game.Click(ThemeScene.GoName);
-        Assert.True(Robot.isMoving);
+        Assert.True(game.Kivo.isMoving);
         game.Click(ThemeScene.RemoveLastName);
-        Assert.Equal([F], Program.Instructions);
+        Assert.Equal([F], game.Program.Instructions);
 
-        Assert.True(game.Host.RunUntil(() => !Robot.isMoving, 600));
+        Assert.True(game.Host.RunUntil(() => !game.Kivo.isMoving, 600));
         game.Click(ThemeScene.RemoveLastName);
-        Assert.Empty(Program.Instructions);
+        Assert.Empty(game.Program.Instructions);
     }
 
     [Theory]
@@ -63,16 +58,16 @@ public sealed class SceneAdditionsTests
         Assert.NotEmpty(bumps);
         Assert.False(ParSolver.Simulate(Design(Theme.Garden, 4), program).Won);
 
-        using var game = new RealGame(orientation, new Vector2(width, height));
+        using var game = new TestGame(orientation, new Vector2(width, height));
         game.Open(Theme.Garden, 4);
         game.Enter(program);
         var icons = GameObject.FindObjectOfType<SequenceViewerController>()!.moveElements;
 
         var executed = new List<int>();
-        for (var frame = 0; Robot.isMoving && frame < 3600; frame++)
+        for (var frame = 0; game.Kivo.isMoving && frame < 3600; frame++)
         {
             var marked = Enumerable.Range(0, program.Length).Where(i => icons[i].transform.localScale.X > 1f).ToList();
-            Assert.Equal(Robot.ExecutingIndex >= 0 ? [Robot.ExecutingIndex] : [], marked);
+            Assert.Equal(game.Kivo.ExecutingIndex >= 0 ? [game.Kivo.ExecutingIndex] : [], marked);
             Assert.All(marked, i => Assert.Equal(ThemeScene.GoGreen, icons[i].GetComponent<Image>()!.color));
             if (marked.Count == 1 && (executed.Count == 0 || executed[^1] != marked[0]))
             {
@@ -96,7 +91,7 @@ public sealed class SceneAdditionsTests
     public void The_speed_button_goes_round_the_speeds_for_the_robot_and_the_enemies_and_the_choice_is_kept()
     {
         Assert.NotEmpty(Design(Theme.Dino, 6).Enemies);
-        using var game = new RealGame(ScreenOrientation.LandscapeLeft, new Vector2(960, 540));
+        using var game = new TestGame(ScreenOrientation.LandscapeLeft, new Vector2(960, 540));
         game.Open(Theme.Dino, 6);
         Assert.Equal(Icons.SpeedNormal, SpeedIcon);
 
@@ -127,13 +122,13 @@ public sealed class SceneAdditionsTests
     [Fact]
     public void The_mute_button_and_M_silence_the_game_in_both_scenes_and_the_choice_is_kept()
     {
-        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         using var sound = new SoundRecord();
         game.Open(Theme.Garden, 4);
 
         game.Click(ThemeScene.MuteName + " Plate");
         Assert.True(Sound.Muted);
-        Assert.Equal(Icons.SoundOff, RealGame.Named(ThemeScene.MuteName).GetComponent<Image>()!.sprite);
+        Assert.Equal(Icons.SoundOff, TestGame.Named(ThemeScene.MuteName).GetComponent<Image>()!.sprite);
         sound.Played.Clear();
         game.Click("Forward");
         Assert.Empty(sound.Played);
@@ -141,7 +136,7 @@ public sealed class SceneAdditionsTests
         game.Click(ThemeScene.MenuName);
         game.Settle(SceneIndices.Menu);
         game.Click("Back");
-        var menuIcon = RealGame.Named(MainMenuPanel.MuteName).transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
+        var menuIcon = TestGame.Named(MainMenuPanel.MuteName).transform.Find("Icon")!.gameObject.GetComponent<Image>()!;
         Assert.Equal(Icons.SoundOff, menuIcon.sprite);
 
         game.Host.Input.Press(Key.M);
@@ -163,7 +158,7 @@ public sealed class SceneAdditionsTests
         var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         List<Instruction> program = [.. Enumerable.Repeat<Instruction[]>([L, R], turnPairs).SelectMany(pair => pair), .. par];
 
-        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);
@@ -175,16 +170,16 @@ public sealed class SceneAdditionsTests
         Assert.Equal((program.Count, par.Count, stars), (rated.Used, rated.Par, rated.Earned));
         Assert.Equal(stars, rated.stars.Count(s => s.sprite == Icons.Star && s.gameObject.activeSelf));
         Assert.All(rated.stars, s => Assert.Equal(1f, s.transform.localScale.X));
-        var line = RealGame.Named(ThemeScene.StarsLineName).GetComponent<Text>()!.text;
+        var line = TestGame.Named(ThemeScene.StarsLineName).GetComponent<Text>()!.text;
         Assert.Contains(program.Count.ToString(System.Globalization.CultureInfo.InvariantCulture), line, StringComparison.Ordinal);
         AssertInsideCardAndApart([ThemeScene.StarsName, ThemeScene.StarsLineName, ThemeScene.NextName, ThemeScene.SuccessMenuName, ThemeScene.SuccessRestartName, "Kivo", "Title"]);
 
         game.Click(ThemeScene.SuccessMenuName);
         game.Settle(SceneIndices.Menu);
-        var best = RealGame.Named("Level 1").GetComponentInChildren<BestStars>()!;
+        var best = TestGame.Named("Level 1").GetComponentInChildren<BestStars>()!;
         Assert.Equal(stars, best.Shown);
         Assert.Equal(stars, best.stars.Count(s => s.sprite == Icons.Star && s.enabled));
-        Assert.False(RealGame.Named("Level 2").GetComponentInChildren<BestStars>()!.stars[0].enabled);
+        Assert.False(TestGame.Named("Level 2").GetComponentInChildren<BestStars>()!.stars[0].enabled);
     }
 
     [Fact]
@@ -193,7 +188,7 @@ public sealed class SceneAdditionsTests
         var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         Assert.All(par, command => Assert.Equal(F, command));
 
-        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);
@@ -205,7 +200,7 @@ public sealed class SceneAdditionsTests
             game.Click(ThemeScene.GoName);
             game.Host.RunFrames(5);
             game.Click(ThemeScene.GoName);
-            Assert.True(game.Host.RunUntil(() => !Robot.isMoving, 600));
+            Assert.True(game.Host.RunUntil(() => !game.Kivo.isMoving, 600));
         }
 
         game.RunUntilWon("Garden 1 a step at a time");
@@ -216,12 +211,12 @@ public sealed class SceneAdditionsTests
     [Fact]
     public void The_progress_reset_forgets_the_best_stars()
     {
-        using var game = new RealGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         Stars.Record(Theme.Garden, 2, 3);
         game.Settle(SceneIndices.Menu);
         game.Click("Play");
         game.Click(Theme.Garden.Name);
-        Assert.Equal(3, RealGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
+        Assert.Equal(3, TestGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
 
         game.Click("Back");
         game.Click("Reset Progress");
@@ -232,7 +227,7 @@ public sealed class SceneAdditionsTests
 
         // The menu comes back to the theme cards it was reset from.
         game.Click(Theme.Garden.Name);
-        Assert.Equal(0, RealGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
+        Assert.Equal(0, TestGame.Named("Level 2").GetComponentInChildren<BestStars>()!.Shown);
     }
 
     [Fact]
@@ -250,7 +245,7 @@ public sealed class SceneAdditionsTests
         Assert.Equal(0, LevelPar.Of(Theme.Garden, 999));
     }
 
-    private static Sprite? SpeedIcon => RealGame.Named(ThemeScene.SpeedName).GetComponent<Image>()!.sprite;
+    private static Sprite? SpeedIcon => TestGame.Named(ThemeScene.SpeedName).GetComponent<Image>()!.sprite;
 
     private static GameObject Badge(GameObject icon) => icon.transform.Find(ProgramStripMarks.BadgeName)!.gameObject;
 
@@ -261,7 +256,7 @@ public sealed class SceneAdditionsTests
     private static void AssertInsideCardAndApart(string[] names)
     {
         FrameDrawing.Layout(GameHost.Current);
-        var card = RealGame.Named(ThemeScene.SuccessModalName).transform.Find("Card")!;
+        var card = TestGame.Named(ThemeScene.SuccessModalName).transform.Find("Card")!;
         var box = card.gameObject.GetComponent<RectTransform>()!.screenRect;
         var rects = names.Select(n => (n, r: card.Find(n)!.gameObject.GetComponent<RectTransform>()!.screenRect)).ToList();
         foreach (var (name, r) in rects)

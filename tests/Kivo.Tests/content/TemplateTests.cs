@@ -4,7 +4,7 @@ using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Program;
-using Kivo.Tests.Program;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 

@@ -1,5 +1,5 @@
 using Kivo.Platform;
-using Kivo.Tests.Feel;
+using Kivo.Tests.Fixtures;
 using Key = Kivo.Platform.Key;
 
 namespace Kivo.Tests.Platform;

@@ -1,7 +1,6 @@
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
-using Kivo.Tests.Themes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Program;
@@ -17,9 +16,9 @@ public sealed class DisplayToggleTests
     [Fact]
     public void WhileTheCounterIsOffTheViewerToggleShowsOffChangesNothingAndStoresNothing()
     {
-        using var game = new ThemeGame("Dino");
+        using var game = TestGame.WithThemeScene(Theme.Dino);
         var (counterButton, viewerButton) = AddButtons();
-        game.Host.Step(ThemeGame.Frame);
+        game.Host.Step(TestGame.Frame);
         Assert.Same(CounterOn, Picture(counterButton));
         Assert.Same(ViewerOn, Picture(viewerButton));
 
@@ -48,10 +47,10 @@ public sealed class DisplayToggleTests
     [Fact]
     public void TogglesInTheMenuChangeFlagsKeysAndPicturesButCallNoLevelManager()
     {
-        using var game = new ThemeGame("Dino");
-        var manager = new GameObject("Stray Manager") { tag = "Level Manager" }.AddComponent<CountingManager>();
+        using var game = TestGame.WithThemeScene(Theme.Dino);
+        var manager = new GameObject("Stray Manager") { tag = "Level Manager" }.AddComponent<FakeLevelManager>();
         var (counterButton, viewerButton) = AddButtons();
-        game.Host.Step(ThemeGame.Frame);
+        game.Host.Step(TestGame.Frame);
         Assert.Equal(2, game.Active);
 
         game.Press(viewerButton.ToggleSequenceViewer);
@@ -71,12 +70,11 @@ public sealed class DisplayToggleTests
     public void InAThemeSceneTheTogglesLetTheLevelManagerShowAndHideTheDisplays()
     {
         // The Garden's set-up does not check the displays itself; the buttons do.
-        using var game = new ThemeGame("Garden");
         MoveCounterButton? counterButton = null;
         SequenceViewerButton? viewerButton = null;
-        game.OnBuild = _ => (counterButton, viewerButton) = AddButtons();
+        using var game = TestGame.WithThemeScene(Theme.Garden, onBuild: _ => (counterButton, viewerButton) = AddButtons());
         game.Press(() => game.Loader.sequenceViewer = false);
-        game.Play(1, ThemeGame.Level(1));
+        game.OpenDirectly(Theme.Garden, 1, SmallThemeScene.Level(1));
         Assert.True(game.MoveCounter.activeSelf);
         Assert.False(game.SequenceViewer.activeSelf);
         Assert.False(game.MoveCounter.GetComponent<Button>()!.enabled);
@@ -109,35 +107,4 @@ public sealed class DisplayToggleTests
     private static Sprite? Picture(Component button) => button.gameObject.GetComponent<Image>()!.sprite;
 
     private static string Settings() => File.ReadAllText(Path.Combine(Files.persistentDataPath, "settings.txt"));
-
-    /// <summary>A level manager that only counts display checks.</summary>
-    private sealed class CountingManager : Component, ILevelManager
-    {
-        public int Checks { get; private set; }
-
-        public int currentLevel { get; set; }
-
-        public List<Sprite> GridTiles { get; set; } = [];
-
-        public List<Wall> Walls { get; set; } = [];
-
-        public IEnumerator<Wait> Success()
-        {
-            yield break;
-        }
-
-        public void RestartLevel()
-        {
-        }
-
-        public void NextLevel()
-        {
-        }
-
-        public void HitEnemy()
-        {
-        }
-
-        public void CheckMoveAndSequenceViewer() => Checks++;
-    }
 }

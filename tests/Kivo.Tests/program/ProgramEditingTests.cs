@@ -1,4 +1,5 @@
 using Kivo.Platform;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
@@ -20,14 +21,14 @@ public sealed class ProgramEditingTests
         // Up twice to the top row, then the edge blocks the third step.
         board.Go(F, F, F, R);
         var seen = new List<int> { robot.ExecutingIndex };
-        var tileWhenIndexChanged = new Dictionary<int, Vector2Int> { [robot.ExecutingIndex] = TestBoard.GridOf(robot) };
+        var tileWhenIndexChanged = new Dictionary<int, Vector2Int> { [robot.ExecutingIndex] = Boards.GridOf(robot) };
         while (robot.isMoving)
         {
             board.Host.Step(TestBoard.Frame);
             if (robot.ExecutingIndex != seen[^1])
             {
                 seen.Add(robot.ExecutingIndex);
-                tileWhenIndexChanged[robot.ExecutingIndex] = TestBoard.GridOf(robot);
+                tileWhenIndexChanged[robot.ExecutingIndex] = Boards.GridOf(robot);
             }
 
             if (robot.ExecutingIndex is 0 or 1)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;

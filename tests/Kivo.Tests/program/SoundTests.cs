@@ -1,6 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Tests.Feel;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;

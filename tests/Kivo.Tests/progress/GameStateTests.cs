@@ -1,7 +1,7 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Progress;
@@ -63,11 +63,11 @@ public sealed class GameStateTests
     [Fact]
     public void ResetRemovesEveryThemesFileAndReloadsTheMenu()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        foreach (var theme in GameFixture.Themes)
+        foreach (var theme in Theme.All)
         {
-            game.Menu.ChangeToLevelSelect(theme.Word);
+            game.Menu.ChangeToLevelSelect(theme.MenuWord);
         }
 
         var state = GameState.instance!;
@@ -210,29 +210,28 @@ public sealed class GameStateTests
     {
         public Menu(string? dataFolder = null)
         {
-            Game = new GameFixture(dataFolder: dataFolder) { MenuLevels = [3, 1, 5, 2, 4] };
+            Game = TestGame.WithSmallMenu(levels: [3, 1, 5, 2, 4], dataFolder: dataFolder);
             Game.Host.Scenes.Activate(2);
             State = new GameObject("GameState").AddComponent<GameState>();
         }
 
-        public GameFixture Game { get; }
+        public TestGame Game { get; }
 
         public GameState State { get; }
 
         public void Dispose() => Game.Dispose();
 
-        public string FileOf(string theme) => Path.Combine(Game.Folder, theme + "Data.kvo");
+        public string FileOf(string theme) => Game.FileOf(Theme.Find(theme)!);
 
         public void Show(string theme) => Panel(theme).SetActive(true);
 
         public void Hide(string theme) => Panel(theme).SetActive(false);
 
-        public LevelLoader Loader(string theme, int number) => Game.Loaders(theme).Single(l => l.levelNumber == number);
+        public LevelLoader Loader(string theme, int number) => LevelLoader.FindActive(Theme.Find(theme)!).Single(l => l.levelNumber == number);
 
         public string[] Pictures(string theme) =>
-            [.. Game.Loaders(theme).OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
+            [.. LevelLoader.FindActive(Theme.Find(theme)!).OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
 
-        private GameObject Panel(string theme) => Game.Menu.LevelSelects
-            .Single(p => p.name == GameFixture.PanelOf(GameFixture.Themes.Single(t => t.Theme == theme).Word));
+        private GameObject Panel(string theme) => Game.Panel(Theme.Find(theme)!);
     }
 }

@@ -1,8 +1,7 @@
-using Kivo.Tests.Feel;
 using System.Text;
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Progress;

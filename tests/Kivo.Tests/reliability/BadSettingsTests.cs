@@ -1,6 +1,6 @@
 using System.Text;
 using Kivo.Platform;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Reliability;
 
@@ -25,7 +25,7 @@ public sealed class BadSettingsTests
     [MemberData(nameof(BadFiles))]
     public void TheGameStartsWithDefaultsWarnsAndStoresAGoodFile(string kind, byte[] content, bool moveCounter, bool sequenceViewer)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         var file = Path.Combine(game.Folder, "settings.txt");
         File.WriteAllBytes(file, content);
         StoredSettings.Reload();
@@ -51,7 +51,7 @@ public sealed class BadSettingsTests
     [Fact]
     public void AFolderInPlaceOfTheFileStartsWithDefaultsAndSaysSo()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         var file = Path.Combine(game.Folder, "settings.txt");
         Directory.CreateDirectory(file);
         StoredSettings.Reload();
@@ -66,7 +66,7 @@ public sealed class BadSettingsTests
     [Fact]
     public void AFirstStartWithoutAFileStoresTheDefaultsWithoutAWarning()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
 
         game.Launch();
 

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Reliability;
 
@@ -53,7 +54,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Mount(data);
         }
 
-        using var game = new GameFixture(dataFolder: data) { MenuLevels = [1, 2, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [1, 2, 3], dataFolder: data);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Garden");
         var file = Path.Combine(data, "GardenData.kvo");
@@ -83,7 +84,7 @@ public sealed class DataFolderFaultTests : IDisposable
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         Mount(data);
-        using var game = new GameFixture(dataFolder: data) { MenuLevels = [1, 2, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [1, 2, 3], dataFolder: data);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Garden");
         var file = Path.Combine(data, "GardenData.kvo");
@@ -143,9 +144,9 @@ public sealed class DataFolderFaultTests : IDisposable
     private IEnumerable<string> Warnings => log.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
 
     /// <summary>Plays a Garden level as a child would, completes it as the manager does, and returns to the menu.</summary>
-    private static void Complete(GameFixture game, int level)
+    private static void Complete(TestGame game, int level)
     {
-        game.Play("Garden", level);
+        game.Open(Theme.Garden, level);
         var state = GameState.instance!;
         var index = state.GardenLevels.FindIndex(l => l.levelNumber == level);
         state.GardenLevels[index] = state.GardenLevels[index] with { isCompleted = true };
@@ -154,8 +155,8 @@ public sealed class DataFolderFaultTests : IDisposable
         game.Settle(2);
     }
 
-    private static string[] Pictures(GameFixture game) =>
-        [.. game.Loaders("Garden").OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
+    private static string[] Pictures(TestGame game) =>
+        [.. LevelLoader.FindActive(Theme.Garden).OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
 
     private static List<Level> Levels(params bool[] flags) =>
         [.. flags.Select((f, i) => new Level { levelNumber = i + 1, isCompleted = f })];

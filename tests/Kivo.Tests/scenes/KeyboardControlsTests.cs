@@ -1,8 +1,6 @@
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Tests.Feel;
-using Kivo.Tests.Program;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 using Key = Kivo.Platform.Key;
@@ -81,8 +79,7 @@ public sealed class KeyboardControlsTests
     public void N_goes_on_only_while_the_success_modal_shows_and_R_restarts_at_any_time()
     {
         using var board = new TestBoard("##");
-        GameObject.DestroyImmediate(board.Manager.gameObject);
-        var manager = new GameObject("Level Manager") { tag = "Level Manager" }.AddComponent<CountingManager>();
+        var manager = board.Manager;
         var success = new GameObject("Success Modal");
         success.SetActive(false);
         var keys = new GameObject("Keys").AddComponent<KeyboardControls>();
@@ -105,28 +102,28 @@ public sealed class KeyboardControlsTests
     [Fact]
     public void Escape_in_a_theme_scene_goes_back_to_the_menu_which_opens_that_theme()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Dino", 1);
+        game.Open(Theme.Dino, 1);
         new GameObject("Keys").AddComponent<KeyboardControls>();
-        game.Host.Step(TestBoard.Frame);
+        game.Host.Step(TestGame.Frame);
 
         game.Host.Input.Press(Key.Escape);
-        game.Host.Step(TestBoard.Frame);
+        game.Host.Step(TestGame.Frame);
         game.Settle(2);
 
-        Assert.True(GameObject.Find(GameFixture.PanelOf("Dino"))?.activeSelf);
+        Assert.True(GameObject.Find(Theme.Dino.LevelSelectName)?.activeSelf);
     }
 
     [Fact]
     public void Escape_in_the_menu_goes_back_one_panel_at_a_time()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
         var menu = game.Menu;
         menu.ChangeToLevelSelect("Romans");
         new GameObject("Menu Keys").AddComponent<MenuKeyboardControls>();
-        game.Host.Step(TestBoard.Frame);
+        game.Host.Step(TestGame.Frame);
 
         string Shown() =>
             menu.StartMenu!.activeSelf ? "start"
@@ -137,11 +134,11 @@ public sealed class KeyboardControlsTests
         for (var i = 0; i < 3; i++)
         {
             game.Host.Input.Press(Key.Escape);
-            game.Host.Step(TestBoard.Frame);
+            game.Host.Step(TestGame.Frame);
             seen.Add(Shown());
         }
 
-        Assert.Equal([GameFixture.PanelOf("Romans"), "main", "start", "start"], seen);
+        Assert.Equal([Theme.Romans.LevelSelectName, "main", "start", "start"], seen);
     }
 
     private static (List<Instruction> Program, Vector2Int Tile) Play(string strokes, Action<TestBoard, (Key Key, string Button)> stroke)
@@ -159,7 +156,7 @@ public sealed class KeyboardControlsTests
         }
 
         board.FramesUntil(() => !robot.isMoving);
-        return ([.. board.Program.Instructions], TestBoard.GridOf(robot));
+        return ([.. board.Program.Instructions], Boards.GridOf(robot));
     }
 
     private static void Stroke(TestBoard board, Key key)
@@ -193,36 +190,5 @@ public sealed class KeyboardControlsTests
 
         // The canvas is laid out at half size on the 540 by 960 test screen.
         return new System.Numerics.Vector2((10 + (i * 150) + 70) / 2f, (1700 + 70) / 2f);
-    }
-
-    /// <summary>A level manager that counts the restarts and next levels it is asked for.</summary>
-    private sealed class CountingManager : Component, ILevelManager
-    {
-        public int Restarts { get; private set; }
-
-        public int Nexts { get; private set; }
-
-        public int currentLevel { get; set; }
-
-        public List<Sprite> GridTiles { get; set; } = [];
-
-        public List<Wall> Walls { get; set; } = [];
-
-        public IEnumerator<Wait> Success()
-        {
-            yield break;
-        }
-
-        public void RestartLevel() => Restarts++;
-
-        public void NextLevel() => Nexts++;
-
-        public void HitEnemy()
-        {
-        }
-
-        public void CheckMoveAndSequenceViewer()
-        {
-        }
     }
 }

@@ -1,13 +1,16 @@
+using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class MainMenuControllerTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly TestGame game = TestGame.WithSmallMenu();
 
     public MainMenuControllerTests()
     {
@@ -17,7 +20,7 @@ public sealed class MainMenuControllerTests : IDisposable
 
     private MainMenuController Menu => game.Menu;
 
-    private string[] ShownPanels => [.. Menu.LevelSelects.Where(p => p.activeSelf).Select(p => p.name)];
+    private string[] ShownPanels => game.ShownPanels;
 
     public void Dispose() => game.Dispose();
 
@@ -52,14 +55,15 @@ public sealed class MainMenuControllerTests : IDisposable
     [InlineData("Birthday", "Birthday")]
     public void AThemeWordShowsOnlyItsPanelAndLoadsItsProgress(string word, string theme)
     {
+        var row = Theme.Find(theme)!;
         Menu.ChangeToLevelSelect("Main");
         Menu.ChangeToLevelSelect(word);
 
-        Assert.Equal([GameFixture.PanelOf(word)], ShownPanels);
+        Assert.Equal([row.LevelSelectName], ShownPanels);
         Assert.False(Menu.StartMenu!.activeSelf);
         Assert.False(Menu.MainMenu!.activeSelf);
-        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(Kivo.Themes.Theme.All.Single(t => t.Name == theme)).Select(l => l.levelNumber));
-        Assert.All(game.Loaders(theme), l => Assert.Same(GameFixture.NotDoneImage, l.gameObject.GetComponent<Image>()!.sprite));
+        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(row).Select(l => l.levelNumber));
+        Assert.All(LevelLoader.FindActive(row), l => Assert.Same(SmallMenu.NotDoneImage, l.gameObject.GetComponent<Image>()!.sprite));
         Assert.True(File.Exists(Path.Combine(game.Folder, theme + "Data.kvo")));
     }
 

@@ -1,7 +1,8 @@
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Tests.Themes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Scenes;
 
@@ -42,7 +43,7 @@ public sealed class ModalTests
     [InlineData(3, "Level3")]
     public void TheLevelNumberShowsTheLevelKeyInThePlayersLanguage(int level, string key)
     {
-        using var game = new ThemeGame("Garden");
+        using var game = TestGame.WithThemeScene(Theme.Garden);
         var language = Localization.Language;
         try
         {
@@ -54,7 +55,7 @@ public sealed class ModalTests
             var localized = label.AddComponent<LocalizedText>();
             label.AddComponent<LevelNumber>();
 
-            game.Host.Step(ThemeGame.Frame);
+            game.Host.Step(TestGame.Frame);
 
             Assert.Equal(key, localized.Key);
             Assert.Equal("Niveau " + level, text.text);

@@ -3,6 +3,8 @@ using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Scenes;
 
@@ -28,7 +30,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void FirstLaunchWaitsTwoSecondsThenOpensTheStartMenuWithBothOptionsStoredAsOne()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Host.Scenes.Activate(0);
         game.Host.Step(Frame);
         game.Host.Step(1f);
@@ -59,7 +61,7 @@ public sealed class SceneFlowTests
     [InlineData(-3, 1, false, true)]
     public void StoredOptionsAboveZeroReadAsOnAndStayAsStored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         StoredSettings.SetInt("moveCounter", storedMoveCounter);
         StoredSettings.SetInt("sequenceViewer", storedSequenceViewer);
         StoredSettings.Reload();
@@ -76,11 +78,11 @@ public sealed class SceneFlowTests
     [Fact]
     public void ASceneChangeGoesFromLoadingThroughCoveringAndActivatingBackToIdle()
     {
-        using var game = new GameFixture(themeLoadFrames: 4);
+        using var game = TestGame.WithSmallMenu(themeLoadFrames: 4);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");
         var trace = new List<(string State, int Scene, string? Text)>();
-        game.Host.QueueInput(() => game.Loaders("Dino")[0].LoadLevel());
+        game.Host.QueueInput(() => LevelLoader.FindActive(Theme.Dino)[0].LoadLevel());
         do
         {
             game.Host.Step(Frame);
@@ -108,11 +110,11 @@ public sealed class SceneFlowTests
     [Fact]
     public void TheFadeScreenStaysUntilTheNewSceneReportsReady()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
         game.ThemeReportsReady = false;
         game.Menu.ChangeToLevelSelect("Romans");
-        game.Host.QueueInput(() => game.Loaders("Romans")[0].LoadLevel());
+        game.Host.QueueInput(() => LevelLoader.FindActive(Theme.Romans)[0].LoadLevel());
         Assert.True(game.Host.RunUntil(() => game.Active == 5, 200));
         game.Host.RunFrames(120);
 
@@ -129,28 +131,29 @@ public sealed class SceneFlowTests
     [MemberData(nameof(ThemeNames))]
     public void EnteringAThemeFromTheMenuGathersItsLevelsInOrder(string theme)
     {
-        using var game = new GameFixture { MenuLevels = [3, 1, 2] };
+        var row = Theme.Find(theme)!;
+        using var game = TestGame.WithSmallMenu(levels: [3, 1, 2]);
         game.Launch();
-        game.Menu.ChangeToLevelSelect(Array.Find(GameFixture.Themes, t => t.Theme == theme).Word);
-        var masks = game.Loaders(theme).ToDictionary(l => l.levelNumber, l => l.GridLayout);
+        game.Menu.ChangeToLevelSelect(row.MenuWord);
+        var masks = LevelLoader.FindActive(row).ToDictionary(l => l.levelNumber, l => l.GridLayout);
 
-        game.Play(theme, 2);
+        game.Open(row, 2);
 
         var levels = PlayLists[theme](game.Loader);
         Assert.Equal([1, 2, 3], levels.Select(l => l.levelNumber));
         Assert.Equal([masks[1], masks[2], masks[3]], levels.Select(l => l.GridLayout));
         Assert.Equal(3, game.Loader.numOfLevels);
         Assert.Equal(2, game.Loader.level);
-        Assert.Equal(GameFixture.SceneOf(theme), game.Active);
+        Assert.Equal(row.SceneIndex, game.Active);
         Assert.All(PlayLists.Where(p => p.Key != theme), p => Assert.Empty(p.Value(game.Loader)));
     }
 
     [Fact]
     public void RestartsAndNextLevelsKeepTheLevelsGatheredOnEntry()
     {
-        using var game = new GameFixture { MenuLevels = [2, 4, 1, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [2, 4, 1, 3]);
         game.Launch();
-        game.Play("Dino", 1);
+        game.Open(Theme.Dino, 1);
         var gathered = game.Loader.DinoLevels.ToArray();
 
         game.Loader.LoadScene(7, 0f);
@@ -169,9 +172,9 @@ public sealed class SceneFlowTests
     [Fact]
     public void RestartLevelReloadsTheSceneAtOnceWithoutTheFade()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Eco", 1);
+        game.Open(Theme.Eco, 1);
         var camera = Camera.main;
 
         game.Loader.RestartLevel();
@@ -189,9 +192,9 @@ public sealed class SceneFlowTests
     [InlineData(2, 3, 7)]
     public void NextLevelGoesOnInTheThemeOrBackToItsLevelSelectAfterTheLast(int won, int next, int scene)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Dino", won);
+        game.Open(Theme.Dino, won);
 
         game.Loader.NextLevel();
         Assert.True(game.LoadFlag);
@@ -224,9 +227,9 @@ public sealed class SceneFlowTests
     [Fact]
     public void ReturningFromWinterWonderlandOpensItsLevelSelect()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("WinterWonderland", 1);
+        game.Open(Theme.WinterWonderland, 1);
 
         game.Loader.LoadScene(2, 0f);
         game.Settle(2);
@@ -238,7 +241,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void ReloadingTheMenuFromItselfOpensTheMainMenu()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.LoadScene(2, 0f);
@@ -252,10 +255,10 @@ public sealed class SceneFlowTests
     [Fact]
     public void ASecondRequestDuringAChangeIsIgnoredAndTheFirstCompletes()
     {
-        using var game = new GameFixture(themeLoadFrames: 3);
+        using var game = TestGame.WithSmallMenu(themeLoadFrames: 3);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");
-        var dino = game.Loaders("Dino");
+        var dino = LevelLoader.FindActive(Theme.Dino);
         game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 1)!.LoadLevel());
         game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 3)!.LoadLevel());
         game.Host.Step(Frame);
@@ -277,7 +280,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void ACoverWithoutAPendingChangeUncoversAgain()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.FinishMainMenuLoad();
@@ -291,7 +294,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void ARequestForASceneThatDoesNotExistIsRefused()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.LoadScene(12, 0f);
@@ -303,9 +306,9 @@ public sealed class SceneFlowTests
     [Fact]
     public void TheMenuCanBeLoadedInTheBackgroundAndShownOnRequest()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Space", 1);
+        game.Open(Theme.Space, 1);
 
         game.Loader.StartMainMenuLoad();
         game.Host.RunFrames(30);
@@ -321,7 +324,7 @@ public sealed class SceneFlowTests
     [Fact]
     public void ALoadSceneComponentAsksForItsSceneOnItsFirstFrameOrWhenPressed()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
         var onStart = new GameObject("On start").AddComponent<LoadScene>();
         onStart.loadOnStart = true;
@@ -349,9 +352,9 @@ public sealed class SceneFlowTests
     [Fact]
     public void LoadingTheStartSceneAgainKeepsTheFirstSceneLoaderAndGameState()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Garden", 2);
+        game.Open(Theme.Garden, 2);
         var loader = game.Loader;
         var state = GameState.instance;
         var garden = state!.GardenLevels;
@@ -376,7 +379,7 @@ public sealed class SceneFlowTests
     [InlineData(null, true, ScreenOrientation.LandscapeLeft)]
     public void OnTheDesktopTheAskedLayoutDecidesTheOrientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         Screen.requestedOrientation = asked;
         Screen.orientation = orientation == ScreenOrientation.Portrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
@@ -385,7 +388,7 @@ public sealed class SceneFlowTests
         Assert.Equal(orientation, Screen.orientation);
     }
 
-    private static string State(GameFixture game) => game.Loader.asyncLoad switch
+    private static string State(TestGame game) => game.Loader.asyncLoad switch
     {
         null => game.LoadFlag ? "covered" : "idle",
         { allowSceneActivation: true } => "activating",

@@ -1,7 +1,6 @@
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Tests.Feel;
-using Kivo.Tests.Program;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Scenes;
