@@ -19,7 +19,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Theory]
     [InlineData("Garden", "Flower not on the grid")]
     [InlineData("Egyptians", "Flower not on the grid")]
-    public void AGoalOnAnEmptyCellIsReportedOnce(string theme, string warning)
+    public void A_goal_on_an_empty_cell_is_reported_once(string theme, string warning)
     {
         var loader = SmallMenu.AddButton(Theme.Find(theme)!, 1);
         loader.GridLayout = Boards.Mask((1, 1), (2, 1));
@@ -38,7 +38,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData("Space")]
     [InlineData("Eco")]
     [InlineData("Birthday")]
-    public void EachCoinOnAnEmptyCellIsReportedAndTheGoalIsNotTested(string theme)
+    public void Each_coin_on_an_empty_cell_is_reported_and_the_goal_is_not_tested(string theme)
     {
         var loader = SmallMenu.AddButton(Theme.Find(theme)!, 1);
         loader.GridLayout = Boards.Mask((1, 1), (2, 1));
@@ -62,7 +62,7 @@ public sealed class LevelLoaderTests : IDisposable
     [InlineData(1, 0, false)]
     [InlineData(1, 9, false)]
     [InlineData(-40, 1000, false)]
-    public void ARobotOffTheGridOrOutsideTheMaskIsReportedAndNothingElseChanges(int x, int y, bool onGrid)
+    public void A_robot_off_the_grid_or_outside_the_mask_is_reported_and_nothing_else_changes(int x, int y, bool onGrid)
     {
         var loader = SmallMenu.AddButton(Theme.Dino, 1);
         loader.GridLayout = Boards.Mask((1, 1), (2, 1));
@@ -78,7 +78,7 @@ public sealed class LevelLoaderTests : IDisposable
     [Theory]
     [InlineData(true, false, true)]
     [InlineData(false, true, false)]
-    public void TheFirstRecordWithTheLoadersNumberDecides(bool first, bool second, bool complete)
+    public void The_first_record_with_the_loaders_number_decides(bool first, bool second, bool complete)
     {
         var state = new GameObject("GameState").AddComponent<GameState>();
         state.EcoLevels.AddRange([Record(1, !first), Record(2, first), Record(2, second)]);
@@ -92,7 +92,7 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Fact]
-    public void ALevelWithoutARecordShowsAsNotComplete()
+    public void A_level_without_a_record_shows_as_not_complete()
     {
         var state = new GameObject("GameState").AddComponent<GameState>();
         state.GardenLevels.Add(Record(1, true));
@@ -109,7 +109,7 @@ public sealed class LevelLoaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void RecordsTakeTheFieldsOfTheirTheme(string theme)
+    public void Records_take_the_fields_of_their_theme(string theme)
     {
         // Which parts each theme's records take: goal, collectables, the tile-picture choice, enemies, walls and doors.
         var takes = new Dictionary<string, (bool Goal, bool Coins, bool TileChoice, bool Enemies, bool Walls)>
@@ -150,7 +150,7 @@ public sealed class LevelLoaderTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void NewLoadersFaceUpAndOnlyRomansShowTilePictures(string theme)
+    public void New_loaders_face_up_and_only_Romans_show_tile_pictures(string theme)
     {
         var loader = ThemeLevelLoaders.Add(new GameObject("Button"), Theme.Find(theme)!);
 
@@ -160,7 +160,7 @@ public sealed class LevelLoaderTests : IDisposable
     }
 
     [Fact]
-    public void PressingDinoLevelFourStartsSceneSevenAtOnceAtLevelFour()
+    public void Pressing_Dino_level_four_starts_scene_seven_at_once_at_level_four()
     {
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");

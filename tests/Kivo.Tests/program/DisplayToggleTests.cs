@@ -14,7 +14,7 @@ public sealed class DisplayToggleTests
     private static readonly Sprite ViewerOff = new("viewer off");
 
     [Fact]
-    public void WhileTheCounterIsOffTheViewerToggleShowsOffChangesNothingAndStoresNothing()
+    public void While_the_counter_is_off_the_viewer_toggle_shows_off_changes_nothing_and_stores_nothing()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         var (counterButton, viewerButton) = AddButtons();
@@ -45,7 +45,7 @@ public sealed class DisplayToggleTests
     }
 
     [Fact]
-    public void TogglesInTheMenuChangeFlagsKeysAndPicturesButCallNoLevelManager()
+    public void Toggles_in_the_menu_change_flags_keys_and_pictures_but_call_no_level_manager()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         var manager = new GameObject("Stray Manager") { tag = "Level Manager" }.AddComponent<FakeLevelManager>();
@@ -67,7 +67,7 @@ public sealed class DisplayToggleTests
     }
 
     [Fact]
-    public void InAThemeSceneTheTogglesLetTheLevelManagerShowAndHideTheDisplays()
+    public void In_a_theme_scene_the_toggles_let_the_level_manager_show_and_hide_the_displays()
     {
         // The Garden's set-up does not check the displays itself; the buttons do.
         MoveCounterButton? counterButton = null;

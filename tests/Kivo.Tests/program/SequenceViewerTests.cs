@@ -17,7 +17,7 @@ public sealed class SequenceViewerTests
     private static readonly Sprite TemplateIcon = new("template icon");
 
     [Fact]
-    public void TheRowShowsOneIconPerCommandAndEndsInABlankSlot()
+    public void The_row_shows_one_icon_per_command_and_ends_in_a_blank_slot()
     {
         using var board = new TestBoard("###");
         board.PlaceKivo(1, 1);
@@ -49,7 +49,7 @@ public sealed class SequenceViewerTests
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
-    public void ACommandSwappedWithinOneFrameShowsThoughTheCountStaysTheSame(bool clearFirst)
+    public void A_command_swapped_within_one_frame_shows_though_the_count_stays_the_same(bool clearFirst)
     {
         using var board = new TestBoard("###");
         board.PlaceKivo(1, 1);
@@ -83,7 +83,7 @@ public sealed class SequenceViewerTests
     [InlineData(Instruction.Left, "left")]
     [InlineData(Instruction.Right, "right")]
     [InlineData(Instruction.Pause, "pause")]
-    public void EachCommandHasItsOwnIcon(Instruction command, string sprite)
+    public void Each_command_has_its_own_icon(Instruction command, string sprite)
     {
         using var board = new TestBoard("###");
         board.PlaceKivo(1, 1);
@@ -95,7 +95,7 @@ public sealed class SequenceViewerTests
     }
 
     [Fact]
-    public void WithoutARobotTheCounterAndTheIconsStayAsTheyAre()
+    public void Without_a_robot_the_counter_and_the_icons_stay_as_they_are()
     {
         using var board = new TestBoard("###");
         var (_, counter, content) = AddViewer();
@@ -117,7 +117,7 @@ public sealed class SequenceViewerTests
     }
 
     [Fact]
-    public void TheStripToggleShowsTheStripAndFlipsItsShowFlag()
+    public void The_strip_toggle_shows_the_strip_and_flips_its_show_flag()
     {
         using var board = new TestBoard("###");
         var (viewer, _, _) = AddViewer();

@@ -10,7 +10,7 @@ namespace Kivo.Tests.Progress;
 public sealed class GameStateTests
 {
     [Fact]
-    public void OpeningALevelListTwiceGivesTheSameListAndPictures()
+    public void Opening_a_level_list_twice_gives_the_same_list_and_pictures()
     {
         using var menu = new Menu();
         menu.Show("Dino");
@@ -30,7 +30,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void AStoredFileDecidesTheFlagsOfTheList()
+    public void A_stored_file_decides_the_flags_of_the_list()
     {
         using var menu = new Menu();
         File.WriteAllBytes(menu.FileOf("Eco"), ProgressStream.Write("EcoData", [true, false, false, true, false]));
@@ -43,7 +43,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void SavingACompletedLevelChangesOneByteOfTheFile()
+    public void Saving_a_completed_level_changes_one_byte_of_the_file()
     {
         using var menu = new Menu();
         menu.Show("Space");
@@ -61,7 +61,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void ResetRemovesEveryThemesFileAndReloadsTheMenu()
+    public void Reset_removes_every_themes_file_and_reloads_the_menu()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -86,7 +86,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void ALoadWithoutTheThemesButtonsKeepsListAndFile()
+    public void A_load_without_the_themes_buttons_keeps_list_and_file()
     {
         using var menu = new Menu();
         menu.Show("Garden");
@@ -110,7 +110,7 @@ public sealed class GameStateTests
     [Theory]
     [InlineData("Garden")]
     [InlineData("Egyptians")]
-    public void ClearingFlagsInMemoryLeavesTheFileUntilTheNextSave(string theme)
+    public void Clearing_flags_in_memory_leaves_the_file_until_the_next_save(string theme)
     {
         using var menu = new Menu();
         var state = menu.State;
@@ -138,7 +138,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void SaveWritesOnlyGardenEgyptiansAndRomans()
+    public void Save_writes_only_Garden_Egyptians_and_Romans()
     {
         using var menu = new Menu();
         foreach (var theme in Theme.All)
@@ -153,7 +153,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void ASecondGameStateGivesWay()
+    public void A_second_game_state_gives_way()
     {
         using var menu = new Menu();
         menu.State.BirthdayLevels.Add(new Level { levelNumber = 1 });
@@ -169,7 +169,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void AFolderThatCannotBeWrittenKeepsProgressForTheRun()
+    public void A_folder_that_cannot_be_written_keeps_progress_for_the_run()
     {
         var blocker = Path.Combine(Path.GetTempPath(), "kivo-blocker-" + Guid.NewGuid().ToString("N"));
         File.WriteAllText(blocker, "a file where the data folder should be");

@@ -45,7 +45,7 @@ public sealed class DataFolderFaultTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Faults))]
-    public void TheGamePlaysOnKeepsProgressInMemoryWarnsOnceAndSavesWhenTheFolderWorksAgain(string fault)
+    public void The_game_plays_on_keeps_progress_in_memory_warns_once_and_saves_when_the_folder_works_again(string fault)
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -79,7 +79,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [SkippableFact]
-    public void OpeningAListWhenTheFolderWorksAgainWritesWhatTheRunKept()
+    public void Opening_a_list_when_the_folder_works_again_writes_what_the_run_kept()
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -99,7 +99,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
-    public void TheSameFailureWarnsAgainOnlyAfterASaveHasWorked()
+    public void The_same_failure_warns_again_only_after_a_save_has_worked()
     {
         Files.UseDataFolder(root);
         var garden = Path.Combine(root, "GardenData.kvo");
@@ -122,7 +122,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
-    public void AProgressFileThatCannotBeReadIsLeftAsItIsAndTheListKeepsItsFlags()
+    public void A_progress_file_that_cannot_be_read_is_left_as_it_is_and_the_list_keeps_its_flags()
     {
         Files.UseDataFolder(root);
         var file = Path.Combine(root, "RomansData.kvo");

@@ -20,13 +20,13 @@ namespace Kivo.Tests.Reliability;
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     [Fact]
-    public void AMonkeyPressingButtonsAndKeysBreaksNothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2, winsToReach: 0);
+    public void A_monkey_pressing_buttons_and_keys_breaks_nothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2, winsToReach: 0);
 
     [Theory]
     [Trait("Category", "Long")]
     [InlineData(ScreenOrientation.Portrait)]
     [InlineData(ScreenOrientation.LandscapeLeft)]
-    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: Theme.All.Count, winsToReach: 5);
+    public void Ten_thousand_presses_in_every_scene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: Theme.All.Count, winsToReach: 5);
 
     private void Play(int presses, int seed, ScreenOrientation orientation, int themesToReach, int winsToReach)
     {

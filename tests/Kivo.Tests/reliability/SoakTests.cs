@@ -25,11 +25,11 @@ public sealed class SoakTests(ITestOutputHelper output)
     private static readonly IReadOnlyList<Theme> Themes = Theme.All;
 
     [Fact]
-    public void SixtySceneChangesComeBackToTheMenuWithNothingLeftOver() => Soak(changes: 60, seed: 20);
+    public void Sixty_scene_changes_come_back_to_the_menu_with_nothing_left_over() => Soak(changes: 60, seed: 20);
 
     [Fact]
     [Trait("Category", "Long")]
-    public void AThousandSceneChangesComeBackToTheMenuWithNothingLeftOver() => Soak(changes: 1000, seed: 21);
+    public void A_thousand_scene_changes_come_back_to_the_menu_with_nothing_left_over() => Soak(changes: 1000, seed: 21);
 
     private void Soak(int changes, int seed)
     {

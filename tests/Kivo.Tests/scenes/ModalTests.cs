@@ -22,7 +22,7 @@ public sealed class ModalTests
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void EachModalButtonFiresExactlyItsOneTrigger(string operation)
+    public void Each_modal_button_fires_exactly_its_one_trigger(string operation)
     {
         var (_, trigger, press) = Array.Find(Buttons, b => b.Operation == operation);
         using var host = new GameHost();
@@ -41,7 +41,7 @@ public sealed class ModalTests
     [Theory]
     [InlineData(12, "Level12")]
     [InlineData(3, "Level3")]
-    public void TheLevelNumberShowsTheLevelKeyInThePlayersLanguage(int level, string key)
+    public void The_level_number_shows_the_level_key_in_the_players_language(int level, string key)
     {
         using var game = TestGame.WithThemeScene(Theme.Garden);
         var language = Localization.Language;

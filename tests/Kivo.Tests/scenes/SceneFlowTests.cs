@@ -28,7 +28,7 @@ public sealed class SceneFlowTests
     public static TheoryData<string> ThemeNames() => [.. PlayLists.Keys];
 
     [Fact]
-    public void FirstLaunchWaitsTwoSecondsThenOpensTheStartMenuWithBothOptionsStoredAsOne()
+    public void First_launch_waits_two_seconds_then_opens_the_start_menu_with_both_options_stored_as_one()
     {
         using var game = TestGame.WithSmallMenu();
         game.Host.Scenes.Activate(0);
@@ -59,7 +59,7 @@ public sealed class SceneFlowTests
     [InlineData(0, 5, false, true)]
     [InlineData(5, 0, true, false)]
     [InlineData(-3, 1, false, true)]
-    public void StoredOptionsAboveZeroReadAsOnAndStayAsStored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
+    public void Stored_options_above_zero_read_as_on_and_stay_as_stored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
     {
         using var game = TestGame.WithSmallMenu();
         StoredSettings.SetInt("moveCounter", storedMoveCounter);
@@ -76,7 +76,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASceneChangeGoesFromLoadingThroughCoveringAndActivatingBackToIdle()
+    public void A_scene_change_goes_from_loading_through_covering_and_activating_back_to_idle()
     {
         using var game = TestGame.WithSmallMenu(themeLoadFrames: 4);
         game.Launch();
@@ -108,7 +108,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheFadeScreenStaysUntilTheNewSceneReportsReady()
+    public void The_fade_screen_stays_until_the_new_scene_reports_ready()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -129,7 +129,7 @@ public sealed class SceneFlowTests
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void EnteringAThemeFromTheMenuGathersItsLevelsInOrder(string theme)
+    public void Entering_a_theme_from_the_menu_gathers_its_levels_in_order(string theme)
     {
         var row = Theme.Find(theme)!;
         using var game = TestGame.WithSmallMenu(levels: [3, 1, 2]);
@@ -149,7 +149,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void RestartsAndNextLevelsKeepTheLevelsGatheredOnEntry()
+    public void Restarts_and_next_levels_keep_the_levels_gathered_on_entry()
     {
         using var game = TestGame.WithSmallMenu(levels: [2, 4, 1, 3]);
         game.Launch();
@@ -170,7 +170,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void RestartLevelReloadsTheSceneAtOnceWithoutTheFade()
+    public void Restart_level_reloads_the_scene_at_once_without_the_fade()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -190,7 +190,7 @@ public sealed class SceneFlowTests
     [Theory]
     [InlineData(3, 4, 2)]
     [InlineData(2, 3, 7)]
-    public void NextLevelGoesOnInTheThemeOrBackToItsLevelSelectAfterTheLast(int won, int next, int scene)
+    public void Next_level_goes_on_in_the_theme_or_back_to_its_level_select_after_the_last(int won, int next, int scene)
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -222,10 +222,10 @@ public sealed class SceneFlowTests
     [InlineData(10, "Birthday")]
     [InlineData(11, "Main")]
     [InlineData(-1, "Main")]
-    public void EachSceneHasItsWordForTheMenu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
+    public void Each_scene_has_its_word_for_the_menu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
 
     [Fact]
-    public void ReturningFromWinterWonderlandOpensItsLevelSelect()
+    public void Returning_from_WinterWonderland_opens_its_level_select()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -239,7 +239,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ReloadingTheMenuFromItselfOpensTheMainMenu()
+    public void Reloading_the_menu_from_itself_opens_the_main_menu()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -253,7 +253,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASecondRequestDuringAChangeIsIgnoredAndTheFirstCompletes()
+    public void A_second_request_during_a_change_is_ignored_and_the_first_completes()
     {
         using var game = TestGame.WithSmallMenu(themeLoadFrames: 3);
         game.Launch();
@@ -278,7 +278,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ACoverWithoutAPendingChangeUncoversAgain()
+    public void A_cover_without_a_pending_change_uncovers_again()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -292,7 +292,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ARequestForASceneThatDoesNotExistIsRefused()
+    public void A_request_for_a_scene_that_does_not_exist_is_refused()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -304,7 +304,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheMenuCanBeLoadedInTheBackgroundAndShownOnRequest()
+    public void The_menu_can_be_loaded_in_the_background_and_shown_on_request()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -322,7 +322,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ALoadSceneComponentAsksForItsSceneOnItsFirstFrameOrWhenPressed()
+    public void A_LoadScene_component_asks_for_its_scene_on_its_first_frame_or_when_pressed()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -350,7 +350,7 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void LoadingTheStartSceneAgainKeepsTheFirstSceneLoaderAndGameState()
+    public void Loading_the_start_scene_again_keeps_the_first_scene_loader_and_game_state()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -377,7 +377,7 @@ public sealed class SceneFlowTests
     [InlineData(ScreenOrientation.LandscapeLeft, true, ScreenOrientation.LandscapeLeft)]
     [InlineData(ScreenOrientation.Portrait, false, ScreenOrientation.Portrait)]
     [InlineData(null, true, ScreenOrientation.LandscapeLeft)]
-    public void OnTheDesktopTheAskedLayoutDecidesTheOrientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
+    public void On_the_desktop_the_asked_layout_decides_the_orientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
     {
         using var game = TestGame.WithSmallMenu();
         Screen.requestedOrientation = asked;

@@ -25,7 +25,7 @@ public sealed class ScreenFittingTests : IDisposable
     [InlineData(null, 540, 960, 0.5625f, true)]
     [InlineData(ScreenOrientation.LandscapeLeft, 1000, 500, 0.5625f, true)]
     [InlineData(ScreenOrientation.Portrait, 500, 1000, 1f, false)]
-    public void OnTheDesktopChromeOsIsAnsweredFromTheRequestedLayout(ScreenOrientation? requested, int width, int height, float targetAspect, bool chromeOs)
+    public void On_the_desktop_Chrome_OS_is_answered_from_the_requested_layout(ScreenOrientation? requested, int width, int height, float targetAspect, bool chromeOs)
     {
         Screen.requestedOrientation = requested;
         Host.ScreenSize = new Vector2(width, height);
@@ -43,7 +43,7 @@ public sealed class ScreenFittingTests : IDisposable
     }
 
     [Fact]
-    public void OffChromeOsTheZoomFollowsTheWindowWhenItIsResized()
+    public void Off_Chrome_OS_the_zoom_follows_the_window_when_it_is_resized()
     {
         Screen.requestedOrientation = ScreenOrientation.Portrait;
         Host.ScreenSize = new Vector2(600, 1000);
@@ -64,7 +64,7 @@ public sealed class ScreenFittingTests : IDisposable
     [InlineData(ScreenOrientation.LandscapeLeft, 1920, 1080, 1926f)]
     [InlineData(ScreenOrientation.Portrait, 1000, 2000, 1284.5f)]
     [InlineData(ScreenOrientation.Portrait, 1080, 1920, 1445.0625f)]
-    public void TheMenuPanelIsSizedForTheOrientation(ScreenOrientation orientation, int width, int height, float panelWidth)
+    public void The_menu_panel_is_sized_for_the_orientation(ScreenOrientation orientation, int width, int height, float panelWidth)
     {
         Screen.orientation = orientation;
         Host.ScreenSize = new Vector2(width, height);
@@ -83,7 +83,7 @@ public sealed class ScreenFittingTests : IDisposable
     }
 
     [Fact]
-    public void TheGridIsFittedOnItsFirstFrameAndTheContainerGrowsWithTheCells()
+    public void The_grid_is_fitted_on_its_first_frame_and_the_container_grows_with_the_cells()
     {
         var (grid, resizer, container) = AddGrid(width: 1000f, columns: 4, cellSize: new Vector2(112.5f, 80f), topPadding: 10);
         resizer.containerAdjust = true;
@@ -97,7 +97,7 @@ public sealed class ScreenFittingTests : IDisposable
     }
 
     [Fact]
-    public void AGridWhoseWidthStaysIsLeftAloneAndAChangeScalesOnFromTheCurrentValues()
+    public void A_grid_whose_width_stays_is_left_alone_and_a_change_scales_on_from_the_current_values()
     {
         var (grid, resizer, container) = AddGrid(width: 1000f, columns: 4, cellSize: new Vector2(225f, 80f), topPadding: 10);
         resizer.containerAdjust = true;
@@ -121,7 +121,7 @@ public sealed class ScreenFittingTests : IDisposable
     }
 
     [Fact]
-    public void ATopPaddingOfSevenScaledByOnePointOneStaysSeven()
+    public void A_top_padding_of_seven_scaled_by_one_point_one_stays_seven()
     {
         // Cells of 225 after 187.5: r = 1.2, s = 1.1.
         var (grid, _, container) = AddGrid(width: 1000f, columns: 4, cellSize: new Vector2(187.5f, 100f), topPadding: 7);

@@ -10,7 +10,7 @@ namespace Kivo.Tests.Themes;
 public sealed class DecorationTests
 {
     [Fact]
-    public void WithoutDecorationsAnEmptyHolderStandsAtTheRootAndTheSceneIsReadyInTheSetUpFrame()
+    public void Without_decorations_an_empty_holder_stands_at_the_root_and_the_scene_is_ready_in_the_set_up_frame()
     {
         GameObject? placedByScene = null;
         using var game = TestGame.WithThemeScene(Theme.Garden, onBuild: manager =>
@@ -34,7 +34,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void TheSceneIsReadyOnlyAfterTheLastLoadInListOrderHasCompleted()
+    public void The_scene_is_ready_only_after_the_last_load_in_list_order_has_completed()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         var first = Asset("Palm", loadFrames: 2);
@@ -83,7 +83,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void ADestroyedDecorationLetsGoOfItsInstanceAndItsTemplate()
+    public void A_destroyed_decoration_lets_go_of_its_instance_and_its_template()
     {
         using var game = TestGame.WithThemeScene(Theme.Space);
         var palm = Asset("Palm");
@@ -108,7 +108,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void DecorationsSharingAKeyLeaveNothingLoadedOnceTheSceneIsLeft()
+    public void Decorations_sharing_a_key_leave_nothing_loaded_once_the_scene_is_left()
     {
         using var game = TestGame.WithThemeScene(Theme.Eco);
         var tree = Asset("Tree");
@@ -132,7 +132,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void ATemplateThatFailsToLoadIsLeftOutWithAWarningAndTheSceneStillShows()
+    public void A_template_that_fails_to_load_is_left_out_with_a_warning_and_the_scene_still_shows()
     {
         using var game = TestGame.WithThemeScene(Theme.Birthday);
         var palm = Asset("Palm");
@@ -153,7 +153,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void AnInstanceThatFailsIsLeftOutWithAWarningAndItsTemplateIsLetGo()
+    public void An_instance_that_fails_is_left_out_with_a_warning_and_its_template_is_let_go()
     {
         using var game = TestGame.WithThemeScene(Theme.Egyptians);
         var palm = Asset("Palm", loadFrames: 1);
@@ -174,7 +174,7 @@ public sealed class DecorationTests
     }
 
     [Fact]
-    public void ASceneGoneBeforeItsTemplatesArriveKeepsNoneOfThem()
+    public void A_scene_gone_before_its_templates_arrive_keeps_none_of_them()
     {
         using var game = TestGame.WithThemeScene(Theme.WinterWonderland);
         var palm = Asset("Palm", loadFrames: 4);

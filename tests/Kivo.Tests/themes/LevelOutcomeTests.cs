@@ -26,7 +26,7 @@ public sealed class LevelOutcomeTests
     public static TheoryData<string> DeleteThemes() => [.. Deletes.Select(d => d.Theme)];
 
     [Fact]
-    public void WinningDinoLevelTwoEmptiesTheProgramRecordsAndSavesItThenShowsTheModal()
+    public void Winning_Dino_level_two_empties_the_program_records_and_saves_it_then_shows_the_modal()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         game.Remember(Theme.Dino, SmallThemeScene.Levels(3));
@@ -48,7 +48,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void NothingOfTheWinHappensBeforeHalfASecond()
+    public void Nothing_of_the_win_happens_before_half_a_second()
     {
         using var game = TestGame.WithThemeScene(Theme.Space);
         game.Remember(Theme.Space, SmallThemeScene.Levels(1));
@@ -66,7 +66,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void AGardenWinKeepsTheProgramAndIsStillRecorded()
+    public void A_Garden_win_keeps_the_program_and_is_still_recorded()
     {
         using var game = TestGame.WithThemeScene(Theme.Garden);
         game.Remember(Theme.Garden, SmallThemeScene.Levels(2));
@@ -81,7 +81,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void WinningALevelAlreadyCompleteSavesAgainAndChangesNothingElse()
+    public void Winning_a_level_already_complete_saves_again_and_changes_nothing_else()
     {
         using var game = TestGame.WithThemeScene(Theme.Romans);
         var known = SmallThemeScene.Levels(3);
@@ -99,7 +99,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void AnEnemyTouchingTheRobotDuringTheWaitDoesNotUndoTheWin()
+    public void An_enemy_touching_the_robot_during_the_wait_does_not_undo_the_win()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         game.Remember(Theme.Dino, SmallThemeScene.Levels(1));
@@ -122,7 +122,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void ACompletionWithNoRecordOfTheLevelOnlyWarns()
+    public void A_completion_with_no_record_of_the_level_only_warns()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         game.Remember(Theme.Dino, SmallThemeScene.Level(1), SmallThemeScene.Level(3));
@@ -146,7 +146,7 @@ public sealed class LevelOutcomeTests
     [InlineData("Eco", 8)]
     [InlineData("Space", 9)]
     [InlineData("Birthday", 10)]
-    public void RestartBuildsTheSameLevelOfTheThemeSceneAgain(string theme, int scene)
+    public void Restart_builds_the_same_level_of_the_theme_scene_again(string theme, int scene)
     {
         var row = Theme.Find(theme)!;
         using var game = TestGame.WithThemeScene(row);
@@ -165,7 +165,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void NextLevelBuildsTheFollowingLevelAndTheLastGoesBackToTheMenu()
+    public void Next_level_builds_the_following_level_and_the_last_goes_back_to_the_menu()
     {
         using var game = TestGame.WithThemeScene(Theme.Eco);
         game.OpenDirectly(Theme.Eco, 1, SmallThemeScene.Levels(2).Select(l => l with { KivoStartPosition = new Vector2Int(l.levelNumber!.Value, 4) }).ToArray());
@@ -180,7 +180,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void AfterAnEnemyHitInBirthdayAFreshRobotStandsOnTheStartAndTheNextGoDrivesIt()
+    public void After_an_enemy_hit_in_Birthday_a_fresh_robot_stands_on_the_start_and_the_next_Go_drives_it()
     {
         using var game = TestGame.WithThemeScene(Theme.Birthday);
         var level = SmallThemeScene.Level(1) with
@@ -215,7 +215,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void AnEnemyHitInTheGardenOnlyWarns()
+    public void An_enemy_hit_in_the_Garden_only_warns()
     {
         using var game = TestGame.WithThemeScene(Theme.Garden);
         game.OpenDirectly(Theme.Garden, 1, SmallThemeScene.Level(1));
@@ -233,7 +233,7 @@ public sealed class LevelOutcomeTests
     [InlineData(true, false, true, true, false, false)]
     [InlineData(false, true, true, false, false, true)]
     [InlineData(false, false, false, false, false, false)]
-    public void TheDisplayCheckShowsTheViewerOnlyWithTheCounter(bool moveCounter, bool sequenceViewer, bool buttonBefore, bool counterShown, bool viewerShown, bool buttonAfter)
+    public void The_display_check_shows_the_viewer_only_with_the_counter(bool moveCounter, bool sequenceViewer, bool buttonBefore, bool counterShown, bool viewerShown, bool buttonAfter)
     {
         using var game = TestGame.WithThemeScene(Theme.Romans);
         game.OpenDirectly(Theme.Romans, 1, SmallThemeScene.Level(1));
@@ -253,7 +253,7 @@ public sealed class LevelOutcomeTests
 
     [Theory]
     [MemberData(nameof(DeleteThemes))]
-    public void TheDeleteOperationRemovesTheFileAndLeavesMemoryAlone(string theme)
+    public void The_delete_operation_removes_the_file_and_leaves_memory_alone(string theme)
     {
         var (_, record, delete) = Array.Find(Deletes, d => d.Theme == theme);
         var row = Theme.Find(theme)!;
@@ -273,7 +273,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void ALevelCounterThatNamesNoRecordWarnsAndGoesBackToTheMenu()
+    public void A_level_counter_that_names_no_record_warns_and_goes_back_to_the_menu()
     {
         using var game = TestGame.WithThemeScene(Theme.Space);
 

@@ -20,7 +20,7 @@ public sealed class LevelSetUpTests
     [InlineData("Space", false, true, true, true, true, true, true)]
     [InlineData("Eco", true, true, true, true, true, true, true)]
     [InlineData("Birthday", true, true, true, true, true, true, true)]
-    public void EachThemeRunsOnlyItsOwnSteps(string theme, bool wallsAndDoors, bool enemies, bool goal, bool collectables, bool heading, bool picture, bool displayCheck)
+    public void Each_theme_runs_only_its_own_steps(string theme, bool wallsAndDoors, bool enemies, bool goal, bool collectables, bool heading, bool picture, bool displayCheck)
     {
         var row = Theme.Find(theme)!;
         using var game = TestGame.WithThemeScene(row);
@@ -53,7 +53,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void PlacedObjectsCarryTheirNamesAndStandOnTheirTiles()
+    public void Placed_objects_carry_their_names_and_stand_on_their_tiles()
     {
         using var game = TestGame.WithThemeScene(Theme.Birthday);
         var level = SmallThemeScene.Level(1) with
@@ -97,7 +97,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void WithoutAThemePictureTheRobotKeepsItsTemplatesPicture()
+    public void Without_a_theme_picture_the_robot_keeps_its_templates_picture()
     {
         using var game = TestGame.WithThemeScene(Theme.Birthday, onBuild: manager => manager.KivoSprite = null);
 
@@ -107,7 +107,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void NoCollectablePositionsPlaceNoCollectables()
+    public void No_collectable_positions_place_no_collectables()
     {
         using var game = TestGame.WithThemeScene(Theme.WinterWonderland);
 
@@ -122,7 +122,7 @@ public sealed class LevelSetUpTests
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void TheHintShowsOnTheFirstThreeLevelsOnly(int level, bool hint)
+    public void The_hint_shows_on_the_first_three_levels_only(int level, bool hint)
     {
         using var game = TestGame.WithThemeScene(Theme.Garden);
 
@@ -134,7 +134,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void LevelFourLeavesAHintThatTheSceneShowsAsItIs()
+    public void Level_four_leaves_a_hint_that_the_scene_shows_as_it_is()
     {
         using var game = TestGame.WithThemeScene(Theme.Romans, onBuild: manager => manager.Level1Modal!.SetActive(true));
 
@@ -144,7 +144,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void TwoEnemiesOnOneTileAreBothPlacedThereWithTheirOwnPrograms()
+    public void Two_enemies_on_one_tile_are_both_placed_there_with_their_own_programs()
     {
         GameObject? placedByScene = null;
         using var game = TestGame.WithThemeScene(Theme.Eco, onBuild: manager =>
@@ -178,7 +178,7 @@ public sealed class LevelSetUpTests
     [InlineData("left", 0f)]
     [InlineData("Up", 0f)]
     [InlineData(null, 0f)]
-    public void TheStartHeadingIsReadExactly(string? direction, float heading)
+    public void The_start_heading_is_read_exactly(string? direction, float heading)
     {
         using var game = TestGame.WithThemeScene(Theme.Space);
 
@@ -190,7 +190,7 @@ public sealed class LevelSetUpTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WithoutWallsDoorsOrEnemiesNoneOfTheirHoldersIsMade(bool emptyLists)
+    public void Without_walls_doors_or_enemies_none_of_their_holders_is_made(bool emptyLists)
     {
         using var game = TestGame.WithThemeScene(Theme.Eco);
         var level = emptyLists
@@ -207,7 +207,7 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void ASecondManagerOfTheClassRemovesItselfAndTheFirstStaysRegistered()
+    public void A_second_manager_of_the_class_removes_itself_and_the_first_stays_registered()
     {
         using var game = TestGame.WithThemeScene(Theme.Dino);
         game.OpenDirectly(Theme.Dino, 1, SmallThemeScene.Level(1));
