@@ -48,7 +48,7 @@ public sealed class LayoutTests
 
     private static void AssertLaidOut(GameHost host, float minimumButton)
     {
-        FrameDrawing.Layout(host);
+        host.Layout.Refresh();
         var screen = new Rect(0, 0, host.ScreenSize.X, host.ScreenSize.Y);
         var controls = Controls.Select(name => (name, rect: RectOf(name))).ToList();
         foreach (var (name, rect) in controls)

@@ -133,7 +133,7 @@ public sealed class MenuSceneTests : IDisposable
     public void The_hidden_question_takes_no_clicks()
     {
         game.Show("Main");
-        FrameDrawing.Layout(game.Host);
+        game.Host.Layout.Refresh();
         var yes = GameObject.Find("Yes")!.GetComponent<RectTransform>()!.screenRect.center;
 
         Assert.NotSame(GameObject.Find("Yes")!.GetComponent<Button>(), FrameDrawing.ButtonAt(game.Host, yes));

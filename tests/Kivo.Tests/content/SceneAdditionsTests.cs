@@ -255,7 +255,7 @@ public sealed class SceneAdditionsTests
 
     private static void AssertInsideCardAndApart(string[] names)
     {
-        FrameDrawing.Layout(GameHost.Current);
+        GameHost.Current.Layout.Refresh();
         var card = TestGame.Named(ThemeScene.SuccessModalName).transform.Find("Card")!;
         var box = card.gameObject.GetComponent<RectTransform>()!.screenRect;
         var rects = names.Select(n => (n, r: card.Find(n)!.gameObject.GetComponent<RectTransform>()!.screenRect)).ToList();

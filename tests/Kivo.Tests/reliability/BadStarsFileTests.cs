@@ -1,5 +1,4 @@
 using System.Text;
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Themes;

@@ -137,7 +137,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         private string Click(Button button)
         {
             // A real click in the middle, so that whatever covers the button takes it instead.
-            FrameDrawing.Layout(host);
+            host.Layout.Refresh();
             host.Input.Click(button.gameObject.GetComponent<RectTransform>()!.screenRect.center);
             return Count(button.gameObject.name);
         }

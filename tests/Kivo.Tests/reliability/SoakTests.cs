@@ -182,7 +182,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         /// <summary>Clicks the middle of a shown element as a player would, and runs the frame that delivers it.</summary>
         public void Press(string name)
         {
-            FrameDrawing.Layout(host);
+            host.Layout.Refresh();
             host.Input.Click(TestGame.Named(name).GetComponent<RectTransform>()!.screenRect.center);
             Checks.Step(name);
         }
@@ -234,7 +234,7 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         private void Win(IReadOnlyList<LevelDesign> levels)
         {
-            FrameDrawing.Layout(host);
+            host.Layout.Refresh();
             foreach (var command in levels[SceneLoader.instance!.level - 1].Solution)
             {
                 host.Input.Click(TestGame.Named(command.ToString()).GetComponent<RectTransform>()!.screenRect.center);

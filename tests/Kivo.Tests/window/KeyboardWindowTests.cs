@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;

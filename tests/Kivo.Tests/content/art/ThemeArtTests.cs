@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Themes;

@@ -41,7 +41,7 @@ public sealed class MenuLayoutTests
         game.Show("Main");
         game.Click(GameObject.Find("Reset Progress")!);
         game.Host.RunFrames(30);
-        FrameDrawing.Layout(game.Host);
+        game.Host.Layout.Refresh();
         AssertButtons(game, "the reset question", GameObject.Find("Reset Modal")!);
         AssertCovered(game, game.Menu.MainMenu!);
     }
