@@ -50,7 +50,7 @@ public sealed class BadProgressFileTests : IDisposable
     }
 
     [Fact]
-    public async Task TheReaderRefusesWhatItCannotReadWithoutThrowingHangingOrAllocatingBeyondTheInput()
+    public async Task The_reader_refuses_what_it_cannot_read_without_throwing_hanging_or_allocating_beyond_the_input()
     {
         var failures = new List<string>();
         var tried = 0;
@@ -100,7 +100,7 @@ public sealed class BadProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void AThemeLoadOfABadFileBehavesAsForAWrongLength()
+    public void A_theme_load_of_a_bad_file_behaves_as_for_a_wrong_length()
     {
         var random = new Random(77);
         var failures = new List<string>();

@@ -1,5 +1,4 @@
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Tests.Window;
 
 namespace Kivo.Tests.Tools;

@@ -8,9 +8,6 @@ public static class FrameDrawing
     private static readonly List<SpriteRenderer> Renderers = new(256);
     private static readonly Comparison<SpriteRenderer> ByOrder = static (a, b) => a.sortingOrder.CompareTo(b.sortingOrder);
 
-    /// <summary>Brings the host's UI layout up to date, as <see cref="UiLayout.Refresh"/> does.</summary>
-    public static void Layout(GameHost host) => host.Layout.Refresh();
-
     /// <summary>Collects the frame's drawing into a list, from the current layout.</summary>
     public static void Collect(GameHost host, DrawList list)
     {
