@@ -80,18 +80,20 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void Load_of_another_length_rewrites_the_file_from_the_list()
+    public void Load_of_another_length_keeps_the_flags_of_the_levels_still_there_and_rewrites_the_file_at_the_new_length()
     {
-        GardenIO.SaveGardenData(Levels((1, true), (2, true), (3, true), (4, true), (5, true)));
-        var levels = Levels((6, true), (1, false), (2, true), (3, false), (4, false), (5, false));
+        GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true), (4, false), (5, true)));
+        var levels = Levels((6, false), (1, false), (2, true), (3, false), (4, false), (5, false));
 
         GardenIO.LoadGardenData(levels);
 
-        Assert.Equal([false, true, false, false, false, true], levels.Select(l => l.isCompleted));
-        Assert.Equal(ProgressStream.Write("GardenData", [false, true, false, false, false, true]), File.ReadAllBytes(GardenFile));
+        Assert.Equal([true, false, true, false, true, false], levels.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false, true, false, true, false]), File.ReadAllBytes(GardenFile));
 
-        GardenIO.LoadGardenData(Levels((1, true)));
-        Assert.Equal(152, new FileInfo(GardenFile).Length);
+        var fewer = Levels((2, true), (1, false));
+        GardenIO.LoadGardenData(fewer);
+        Assert.Equal([true, false], fewer.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false]), File.ReadAllBytes(GardenFile));
     }
 
     [Fact]

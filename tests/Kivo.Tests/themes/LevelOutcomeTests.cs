@@ -48,7 +48,7 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void Nothing_of_the_win_happens_before_half_a_second()
+    public void The_win_is_kept_at_the_contact_and_shown_half_a_second_later()
     {
         using var game = TestGame.WithThemeScene(Theme.Space);
         game.Remember(Theme.Space, SmallThemeScene.Levels(1));
@@ -59,10 +59,16 @@ public sealed class LevelOutcomeTests
         Assert.True(game.Host.RunUntil(() => clock.At is not null, 120));
         game.Host.RunUntil(() => game.Host.ElapsedTime - clock.At!.Value >= 0.5 - TestGame.Frame - 1e-4, 120);
 
+        // Kept at once, so a tap that leaves the level right after the winning move cannot lose it.
+        Assert.True(game.State.SpaceLevels[0].isCompleted);
+        Assert.Equal(ProgressStream.Write("SpaceData", [true]), File.ReadAllBytes(game.FileOf(Theme.Space)));
+
+        // Shown, and the program cleared, only after the half second.
         Assert.False(game.SuccessModal.activeSelf);
         Assert.Equal(2, game.Program.Instructions.Count);
-        Assert.False(game.State.SpaceLevels[0].isCompleted);
-        Assert.False(File.Exists(game.FileOf(Theme.Space)));
+        game.Host.Step(TestGame.Frame);
+        Assert.True(game.SuccessModal.activeSelf);
+        Assert.Empty(game.Program.Instructions);
     }
 
     [Fact]
@@ -253,7 +259,7 @@ public sealed class LevelOutcomeTests
 
     [Theory]
     [MemberData(nameof(DeleteThemes))]
-    public void The_delete_operation_removes_the_file_and_leaves_memory_alone(string theme)
+    public void The_delete_operation_removes_the_file_and_forgets_the_run_s_completions_of_the_theme(string theme)
     {
         var (_, record, delete) = Array.Find(Deletes, d => d.Theme == theme);
         var row = Theme.Find(theme)!;
@@ -268,7 +274,7 @@ public sealed class LevelOutcomeTests
         game.Press(() => delete(game.Manager));
 
         Assert.False(File.Exists(game.FileOf(row)));
-        Assert.Equal([false, true], game.State.LevelsOf(row).Select(l => l.isCompleted));
+        Assert.Empty(game.State.LevelsOf(row));
         Assert.Same(robot, game.Kivo);
     }
 
