@@ -5,6 +5,7 @@
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
+scripts/setup.sh
 if ! command -v xvfb-run >/dev/null; then
   echo "scripts/screenshots.sh: needs xvfb-run (apt-get install xvfb)" >&2
   exit 1
@@ -42,8 +43,8 @@ shot levels --level Garden:1 --keys 220:Escape,260:Up,Up,Enter,520:Escape --fram
 # A run in progress: the program strip marks the command being executed and the commands that bumped.
 shot garden --level Garden:8 --keys 240:Up,Up,Left,Up,Right,Up,Enter --frames 330
 
-# A level with an enemy robot on patrol.
-shot space --level Space:8 --keys 240:Left,Up,Up,Right,Enter --frames 330
+# A level with an enemy robot on patrol: Space 7, its enemy up and down the right-hand column, the robot on its way.
+shot space --level Space:7 --keys 240:Up,Up,Left,Up,Up,Enter --frames 330
 
 # The success modal: the commands used against the fewest, and the stars.
 shot birthday --level Birthday:5 --keys 240:Up,Left,Up,Right,Up,Right,Up,Enter --frames 820

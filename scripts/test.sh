@@ -1,9 +1,12 @@
 #!/usr/bin/env bash
-# Runs every test but the long ones (trait Category=Long, run by scripts/soak.sh). The window tests need a display:
+# Runs every test but the long ones (trait Category=Long, run by scripts/soak.sh). First scripts/setup.sh installs
+# what the window needs when something is missing (quick when all is there). The window tests need a display:
 # without one they run on a virtual screen under xvfb-run.
 # Extra arguments go to dotnet test, e.g. scripts/test.sh --filter Category=Window (a filter given replaces the default).
 set -euo pipefail
 cd "$(dirname "$0")/.."
+
+scripts/setup.sh
 
 filter=(--filter "Category!=Long")
 for argument in "$@"; do
@@ -15,11 +18,6 @@ done
 tests=(dotnet test Kivo.slnx "${filter[@]}" "$@")
 if [ -n "${DISPLAY:-}" ]; then
   exec "${tests[@]}"
-fi
-
-if ! command -v xvfb-run >/dev/null; then
-  echo "scripts/test.sh: no DISPLAY and no xvfb-run; install xvfb (apt-get install xvfb) or run on a desktop" >&2
-  exit 1
 fi
 
 # A screen larger than any window the tests open.

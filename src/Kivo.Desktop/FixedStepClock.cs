@@ -54,7 +54,16 @@ internal sealed class FixedStepClock
         var steps = Advance(seconds);
         for (var i = 0; i < steps; i++)
         {
-            host.Step(StepTime);
+            // The game's own callbacks are guarded inside the step; what still escapes (a scene that cannot be
+            // built) is logged and the window goes on with the next frame rather than closing under a child.
+            try
+            {
+                host.Step(StepTime);
+            }
+            catch (Exception e)
+            {
+                host.Faults.Report(null, "a frame", e);
+            }
         }
 
         return steps;

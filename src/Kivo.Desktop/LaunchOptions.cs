@@ -1,4 +1,3 @@
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Themes;
@@ -28,6 +27,17 @@ internal sealed class LaunchOptions
 
     /// <summary>The orientation asked for with --portrait or --landscape, or null.</summary>
     public ScreenOrientation? Orientation { get; set; }
+
+    /// <summary>
+    /// The orientation to hold: the one chosen, else the shape of the size asked for (taller than wide is tall), or
+    /// null when neither says, and the game holds the screen as it does on a desktop.
+    /// </summary>
+    public ScreenOrientation? HeldOrientation => Orientation ?? Size switch
+    {
+        var (w, h) when h > w => ScreenOrientation.Portrait,
+        var (w, h) when w > h => ScreenOrientation.LandscapeLeft,
+        _ => null,
+    };
 
     /// <summary>The window size asked for with --size, or null.</summary>
     public (int Width, int Height)? Size { get; set; }

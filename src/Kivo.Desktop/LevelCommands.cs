@@ -1,5 +1,4 @@
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Tools;
 using Kivo.Platform;
 
@@ -24,7 +23,8 @@ internal static class LevelCommands
         {
             var known = LevelTools.TryParseProgram(v, out var program, out var problem);
             o.Program = program;
-            return known ? null : problem;
+            // Playing nothing would only print the start tile as "not won".
+            return !known ? problem : program.Count == 0 ? "the program is empty: give one or more commands, e.g. Forward,Left,Forward" : null;
         })
         .Check(CheckChoice);
 

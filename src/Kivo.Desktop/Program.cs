@@ -8,7 +8,20 @@ namespace Kivo.Desktop;
 /// <summary>The executable: reads the command line and runs the chosen command, the game window by default.</summary>
 internal static class Program
 {
-    private static int Main(string[] args) => CreateCommandLine().Run(args, Console.Out, Console.Error);
+    private static int Main(string[] args)
+    {
+        try
+        {
+            return CreateCommandLine().Run(args, Console.Out, Console.Error);
+        }
+        catch (Exception e)
+        {
+            // Never a silent exit: the fault goes to the log and the reason to the console.
+            Log.Warning($"Kivo stopped because of a fault: {e}");
+            Console.Error.WriteLine($"Kivo stopped because of a fault: {e.Message}");
+            return 1;
+        }
+    }
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
     private static CommandLine CreateCommandLine() => LevelCommands.AddTo(
@@ -21,7 +34,7 @@ internal static class Program
             })
             .Flag("--portrait", "hold the screen tall", static o => Orient(o, ScreenOrientation.Portrait))
             .Flag("--landscape", "hold the screen wide", static o => Orient(o, ScreenOrientation.LandscapeLeft))
-            .Option("--size", "WxH", "open the window at this size in pixels, e.g. 540x960", static (o, v) =>
+            .Option("--size", "WxH", "open the window at this size in pixels, e.g. 540x960 (taller than wide holds the screen tall)", static (o, v) =>
             {
                 var parts = v.Split('x', 'X');
                 if (parts.Length == 2 && TryWindowSide(parts[0], out var w) && TryWindowSide(parts[1], out var h))

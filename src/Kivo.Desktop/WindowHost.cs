@@ -48,7 +48,7 @@ internal sealed class WindowHost
     public int Run()
     {
         var (width, height) = options.WindowSize;
-        Screen.requestedOrientation = options.Orientation;
+        Screen.requestedOrientation = options.HeldOrientation;
         Screen.orientation = width > height ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
         // Without a display raylib's window layer crashes instead of failing, so ask first.
@@ -114,7 +114,7 @@ internal sealed class WindowHost
         }
 
         hooks?.Finish();
-        return options.Screenshot is { } path && !WriteScreenshot(renderer, path) ? 1 : 0;
+        return options.Screenshot is { } path && !Screenshot.Write(renderer, drawList, path) ? 1 : 0;
     }
 
     private static System.Numerics.Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
@@ -137,42 +137,6 @@ internal sealed class WindowHost
             {
                 input.Press(key, shift);
             }
-        }
-    }
-
-    // The picture is taken from a fresh drawing of the last frame before it is shown: once shown, the back buffer's
-    // content is undefined.
-    private bool WriteScreenshot(Renderer renderer, string path)
-    {
-        Raylib.BeginDrawing();
-        renderer.Draw(drawList);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        Raylib.EndDrawing();
-        try
-        {
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            if (Raylib.ExportImage(image, path))
-            {
-                return true;
-            }
-
-            Log.Warning($"The screenshot could not be written to {path}");
-            return false;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The screenshot could not be written to {path}: {e.Message}");
-            return false;
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
         }
     }
 

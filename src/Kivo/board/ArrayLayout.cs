@@ -1,4 +1,3 @@
-using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Board;

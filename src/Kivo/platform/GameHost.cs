@@ -30,6 +30,7 @@ public sealed class GameHost : IDisposable
         Contacts = new ContactSystem();
         Scenes = new SceneSystem(this);
         Assets = new AssetSystem();
+        Layout = new UiLayout(this);
     }
 
     /// <summary>The host that is running, for the static conveniences of game code.</summary>
@@ -50,6 +51,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Asynchronous assets by key.</summary>
     public AssetSystem Assets { get; }
 
+    /// <summary>Faults caught in the game's callbacks, each logged once.</summary>
+    public FaultLog Faults { get; } = new();
+
+    /// <summary>The UI rectangles, laid out by their one owner.</summary>
+    public UiLayout Layout { get; }
+
     /// <summary>This frame's input, read once per frame into plain data.</summary>
     public FrameInput Input { get; } = new();
 
@@ -66,7 +73,19 @@ public sealed class GameHost : IDisposable
     public long FrameCount { get; private set; }
 
     /// <summary>Screen size in pixels that the UI and the camera fit to.</summary>
-    public Vector2 ScreenSize { get; set; } = new(540, 960);
+    public Vector2 ScreenSize
+    {
+        get;
+        set
+        {
+            var changed = field != value;
+            field = value;
+            if (changed)
+            {
+                Layout.Changed();
+            }
+        }
+    } = new(540, 960);
 
     /// <summary>Every scene object that is not destroyed, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => objects;
@@ -90,7 +109,14 @@ public sealed class GameHost : IDisposable
         inputQueue.Clear();
         foreach (var action in inputFrame)
         {
-            action();
+            try
+            {
+                action();
+            }
+            catch (Exception e)
+            {
+                Faults.Report(null, "a queued press", e);
+            }
         }
 
         Input.DeliverClicks(this);
@@ -99,7 +125,7 @@ public sealed class GameHost : IDisposable
         Contacts.Step();
 
         // Components read their UI rectangles in their updates, so the layout is current before them.
-        FrameDrawing.Layout(this);
+        Layout.Refresh();
 
         frameComponents.Clear();
         frameComponents.AddRange(components);
@@ -108,7 +134,14 @@ public sealed class GameHost : IDisposable
             if (!c.Started && IsLive(c) && c.Awoken)
             {
                 c.Started = true;
-                c.Start();
+                try
+                {
+                    c.Start();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "Start", e);
+                }
             }
         }
 
@@ -116,7 +149,14 @@ public sealed class GameHost : IDisposable
         {
             if (c.Started && c.Updates && IsLive(c))
             {
-                c.Update();
+                try
+                {
+                    c.Update();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "Update", e);
+                }
             }
         }
 
@@ -126,7 +166,14 @@ public sealed class GameHost : IDisposable
         {
             if (c is Animator animator && IsLive(c))
             {
-                animator.Advance(deltaTime);
+                try
+                {
+                    animator.Advance(deltaTime);
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(animator, "animation", e);
+                }
             }
         }
 
@@ -134,7 +181,14 @@ public sealed class GameHost : IDisposable
         {
             if (c.Started && c.LateUpdates && IsLive(c))
             {
-                c.LateUpdate();
+                try
+                {
+                    c.LateUpdate();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "LateUpdate", e);
+                }
             }
         }
 
@@ -300,12 +354,20 @@ public sealed class GameHost : IDisposable
         {
             if (c.Awoken)
             {
-                c.OnDestroy();
+                try
+                {
+                    c.OnDestroy();
+                }
+                catch (Exception e)
+                {
+                    Faults.Report(c, "OnDestroy", e);
+                }
             }
         }
 
         Assets.InstanceDestroyed(go);
         go.transform.DetachForDestroy();
+        Layout.Changed();
         objectsRemoved = true;
     }
 

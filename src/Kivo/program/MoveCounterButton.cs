@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kivo.Platform;
 using Kivo.Scenes;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;
 

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kivo.Platform;
 using Kivo.Scenes;
 using Kivo.Themes;

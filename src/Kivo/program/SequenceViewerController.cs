@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kivo.Platform;
-using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Themes;

@@ -1,8 +1,6 @@
-using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
-using Kivo.Scenes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Progress;

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Kivo.Platform;
-using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;

@@ -1,5 +1,4 @@
 using Kivo.Platform;
-using Kivo.Themes;
 using Key = Kivo.Platform.Key;
 
 namespace Kivo.Scenes;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Kivo.Board;
-using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;

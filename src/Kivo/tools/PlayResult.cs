@@ -1,6 +1,4 @@
-using Kivo.Content;
 using Kivo.Platform;
-using Kivo.Scenes;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 

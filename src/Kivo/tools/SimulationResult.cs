@@ -1,5 +1,4 @@
 using Kivo.Platform;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;
 

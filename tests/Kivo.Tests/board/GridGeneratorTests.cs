@@ -1,7 +1,7 @@
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Tests.Program;
+using Kivo.Tests.Fixtures;
 using DoorKey = Kivo.Program.Key;
 
 namespace Kivo.Tests.Board;

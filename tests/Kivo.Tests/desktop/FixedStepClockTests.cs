@@ -83,6 +83,34 @@ public sealed class FixedStepClockTests
     private static int[] Play(FixedStepClock clock, double[] frameSteps) =>
         [.. frameSteps.Select(s => clock.Advance(s * FixedStepClock.StepTime))];
 
+    [Fact]
+    public void A_frame_whose_work_fails_is_logged_once_and_the_window_goes_on_with_the_next()
+    {
+        var warnings = new List<string>();
+        void Keep(LogLevel level, string message) => warnings.Add(message);
+        Log.ToStandardError = false;
+        Log.Written += Keep;
+        try
+        {
+            using var host = new GameHost();
+            host.Scenes.Register(0, "Broken", () => throw new InvalidOperationException("cannot be built"));
+            var clock = new FixedStepClock(lockstep: true);
+            for (var i = 0; i < 5; i++)
+            {
+                host.Scenes.LoadScene(0);
+                Assert.Equal(1, clock.StepFrame(host, FixedStepClock.StepTime));
+            }
+
+            Assert.Equal(5, host.FrameCount);
+            Assert.Single(warnings, w => w.Contains("cannot be built", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.Written -= Keep;
+            Log.ToStandardError = true;
+        }
+    }
+
     private sealed class KeyWatcher : Component
     {
         public List<string>? seen;

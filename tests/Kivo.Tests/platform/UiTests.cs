@@ -52,7 +52,7 @@ public sealed class UiTests : EngineTest
         rt.anchorMax = anchorMax;
         rt.pivot = pivot;
 
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
 
         AssertRect(expected, rt.screenRect);
         var k = MathF.Min(screen.X / 1080f, screen.Y / 1920f);
@@ -65,13 +65,13 @@ public sealed class UiTests : EngineTest
         var parent = Element("panel", NewCanvas(), Vector2.Zero, new Vector2(100, 100), new Vector2(400, 400));
         var child = Element("child", parent.gameObject, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100, 100));
 
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
         AssertRect(new Rect(125, 125, 50, 50), child.screenRect);
 
         parent.pivot = new Vector2(0.5f, 0.5f);
         parent.anchoredPosition = new Vector2(300, 300);
         parent.transform.localScale = new Vector3(2, 2, 1);
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
         AssertRect(new Rect(-50, -50, 400, 400), parent.screenRect);
         AssertRect(new Rect(100, 100, 100, 100), child.screenRect);
     }
@@ -97,7 +97,7 @@ public sealed class UiTests : EngineTest
 
         cells[2].gameObject.SetActive(false);
         cells.RemoveAt(2);
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
 
         for (var i = 0; i < cells.Count; i++)
         {
@@ -116,7 +116,7 @@ public sealed class UiTests : EngineTest
         var b = Element("b", row.gameObject, Vector2.Zero, Vector2.Zero, new Vector2(50, 80));
         var c = Element("c", row.gameObject, Vector2.Zero, Vector2.Zero, new Vector2(80, 20));
 
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
 
         AssertRect(new Rect(3, 12.5f, 50, 25), a.screenRect);
         AssertRect(new Rect(58, 5, 25, 40), b.screenRect);
@@ -213,7 +213,7 @@ public sealed class UiTests : EngineTest
             icons.Add(icon.gameObject.AddComponent<Button>().Bind(() => Probe.Note($"{icon.gameObject.name} pressed")));
         }
 
-        FrameDrawing.Layout(Host);
+        Host.Layout.Refresh();
 
         var view = strip.screenRect;
         var first = icons[0].gameObject.GetComponent<RectTransform>()!.screenRect;

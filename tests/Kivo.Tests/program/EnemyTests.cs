@@ -1,4 +1,5 @@
 using Kivo.Program;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
@@ -13,11 +14,11 @@ public sealed class EnemyTests
     /// <summary>The rows of the tiles an enemy stands on, one entry per change, over some seconds.</summary>
     private static List<int> Walk(TestBoard board, EnemeyController enemy, float seconds)
     {
-        var rows = new List<int> { TestBoard.GridOf(enemy).y };
+        var rows = new List<int> { Boards.GridOf(enemy).y };
         for (var frame = 0; frame < seconds / TestBoard.Frame; frame++)
         {
             board.Host.Step(TestBoard.Frame);
-            var row = TestBoard.GridOf(enemy).y;
+            var row = Boards.GridOf(enemy).y;
             if (row != rows[^1])
             {
                 rows.Add(row);
@@ -37,7 +38,7 @@ public sealed class EnemyTests
         var rows = Walk(board, enemy, 11.9f);
 
         Assert.Equal([1, 2, 3, 2, 1, 2, 3], rows);
-        Assert.True(TestBoard.HeadingOff(enemy, 180f) < 0.05f);
+        Assert.True(Boards.HeadingOff(enemy, 180f) < 0.05f);
     }
 
     [Fact]
@@ -48,7 +49,7 @@ public sealed class EnemyTests
         var target = board.Tile(1, 2).transform.position;
 
         var arrived = board.FramesUntil(() => System.Numerics.Vector3.Distance(enemy.transform.position, target) < 1e-4f);
-        var nextPass = arrived + board.FramesUntil(() => TestBoard.GridOf(enemy).y == 3);
+        var nextPass = arrived + board.FramesUntil(() => Boards.GridOf(enemy).y == 3);
 
         Assert.InRange(arrived * TestBoard.Frame, 0.3f - (1.5f * TestBoard.Frame), 0.3f + (1.5f * TestBoard.Frame));
         Assert.InRange(nextPass * TestBoard.Frame, 1f - TestBoard.Frame, 1f + (2.5f * TestBoard.Frame));
@@ -64,7 +65,7 @@ public sealed class EnemyTests
         board.Run(2f);
 
         Assert.Equal(start, enemy.transform.position);
-        Assert.Equal(new(1, 1), TestBoard.GridOf(enemy));
+        Assert.Equal(new(1, 1), Boards.GridOf(enemy));
         Assert.False(enemy.isMoving);
     }
 
@@ -77,12 +78,12 @@ public sealed class EnemyTests
 
         enemy.enemy.instructions[0] = R;
         board.Run(0.75f);
-        Assert.True(TestBoard.HeadingOff(enemy, 0f) < 0.05f);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(enemy));
+        Assert.True(Boards.HeadingOff(enemy, 0f) < 0.05f);
+        Assert.Equal(new(1, 2), Boards.GridOf(enemy));
 
         board.Run(1f);
-        Assert.True(TestBoard.HeadingOff(enemy, 270f) < 0.05f);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(enemy));
+        Assert.True(Boards.HeadingOff(enemy, 270f) < 0.05f);
+        Assert.Equal(new(1, 2), Boards.GridOf(enemy));
     }
 
     [Fact]
@@ -95,9 +96,9 @@ public sealed class EnemyTests
 
         board.Run(0.5f);
 
-        Assert.Equal(new(1, 2), TestBoard.GridOf(up));
-        Assert.Equal(new(1, 2), TestBoard.GridOf(down));
-        Assert.Equal(new(1, 1), TestBoard.GridOf(turner));
-        Assert.True(TestBoard.HeadingOff(turner, 270f) < 0.05f);
+        Assert.Equal(new(1, 2), Boards.GridOf(up));
+        Assert.Equal(new(1, 2), Boards.GridOf(down));
+        Assert.Equal(new(1, 1), Boards.GridOf(turner));
+        Assert.True(Boards.HeadingOff(turner, 270f) < 0.05f);
     }
 }

@@ -1,3 +1,4 @@
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
@@ -81,7 +82,7 @@ public sealed class InstructionsControllerTests
         board.Press(board.Program.Go);
         board.FramesUntil(() => !robot.isMoving);
 
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
@@ -47,7 +48,7 @@ public sealed class KivoContactTests
 
         Assert.Equal(wins, board.Manager.SuccessStarted);
         Assert.Equal(wins, board.Manager.SuccessFinished);
-        Assert.Equal(new(1, stopRow), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, stopRow), Boards.GridOf(robot));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Collectable"));
     }
 
@@ -63,7 +64,7 @@ public sealed class KivoContactTests
         board.Run(1f);
 
         Assert.Equal(1, board.Manager.Hits);
-        Assert.Equal(new(1, 3), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 3), Boards.GridOf(robot));
     }
 
     [Fact]
@@ -89,7 +90,7 @@ public sealed class KivoContactTests
         board.Press(() => board.Program.Instructions.RemoveRange(1, 2));
         board.Press(board.Program.Go);
         board.FramesUntil(() => !fresh!.isMoving);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(fresh!));
+        Assert.Equal(new(1, 2), Boards.GridOf(fresh!));
     }
 
     [Fact]
@@ -126,7 +127,7 @@ public sealed class KivoContactTests
 
         // Open while the robot is still gliding onto the key's tile.
         Assert.Empty(board.TileAt(1, 3).forbiddenMoves);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
         Assert.True(Vector3.Distance(board.Tile(1, 2).transform.position, robot.transform.position) > 0.1f);
 
         board.Run(0.5f - (2 * TestBoard.Frame));
@@ -135,7 +136,7 @@ public sealed class KivoContactTests
         Assert.False(door.Exists() || key.Exists());
 
         board.FramesUntil(() => !robot.isMoving);
-        Assert.Equal(new(1, 3), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 3), Boards.GridOf(robot));
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Tests.Fixtures;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
@@ -36,9 +37,9 @@ public sealed class KivoMotionTests
         board.Go(program);
         board.FramesUntil(() => !robot.isMoving);
 
-        Assert.Equal(new(x, y), TestBoard.GridOf(robot));
+        Assert.Equal(new(x, y), Boards.GridOf(robot));
         Assert.True(Vector3.Distance(board.Tile(x, y).transform.position, robot.transform.position) < 1e-4f);
-        Assert.True(TestBoard.HeadingOff(robot, heading) < 0.05f, $"heading {robot.transform.eulerAngles.Z}");
+        Assert.True(Boards.HeadingOff(robot, heading) < 0.05f, $"heading {robot.transform.eulerAngles.Z}");
     }
 
     public static TheoryData<string, Instruction, bool> Obstacles => new()
@@ -92,14 +93,14 @@ public sealed class KivoMotionTests
         var reach = 0f;
         var frames = board.FramesUntil(() =>
         {
-            Assert.Equal(new(1, 1), TestBoard.GridOf(robot));
+            Assert.Equal(new(1, 1), Boards.GridOf(robot));
             reach = command == F ? MathF.Max(reach, robot.transform.position.Y - start.Y) : MathF.Min(reach, robot.transform.position.Y - start.Y);
             return !robot.isMoving;
         });
 
         Assert.Equal(command == F ? 1f : -1f, reach, 3);
         Assert.True(Vector3.Distance(start, robot.transform.position) < 1e-4f);
-        Assert.True(TestBoard.HeadingOff(robot, 0f) < 0.05f);
+        Assert.True(Boards.HeadingOff(robot, 0f) < 0.05f);
         Assert.InRange(frames * TestBoard.Frame, 0.7f - (1.5f * TestBoard.Frame), 0.7f + (1.5f * TestBoard.Frame));
     }
 
@@ -134,7 +135,7 @@ public sealed class KivoMotionTests
         var heading = command switch { L => 90f, R => 270f, _ => 0f };
 
         board.Go(command);
-        var moved = board.FramesUntil(() => Vector3.Distance(robot.transform.position, target) < 1e-4f && TestBoard.HeadingOff(robot, heading) < 1e-3f);
+        var moved = board.FramesUntil(() => Vector3.Distance(robot.transform.position, target) < 1e-4f && Boards.HeadingOff(robot, heading) < 1e-3f);
         var all = moved + board.FramesUntil(() => !robot.isMoving);
 
         // Frame rounding: a motion ends on the frame its progress reaches 1, and a wait of nothing still takes a frame.
@@ -156,10 +157,10 @@ public sealed class KivoMotionTests
         board.Run(0.15f);
 
         board.Press(board.Program.ClearInstructions);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
         board.Run(3f);
 
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
         Assert.True(Vector3.Distance(board.Tile(1, 2).transform.position, robot.transform.position) < 1e-4f);
         Assert.False(robot.isMoving);
         Assert.False(board.Bouncing);
@@ -181,15 +182,15 @@ public sealed class KivoMotionTests
         });
 
         // The step goes on alone: no turn while it lasts, and the old run never takes its second step.
-        var stepEnds = board.FramesUntil(() => TestBoard.HeadingOff(robot, 0f) > 0.01f);
+        var stepEnds = board.FramesUntil(() => Boards.HeadingOff(robot, 0f) > 0.01f);
         Assert.InRange(stepEnds * TestBoard.Frame, 0.8f, 0.9f);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
         board.Run(0.5f);
         Assert.True(robot.isMoving);
 
         board.FramesUntil(() => !robot.isMoving);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(robot));
-        Assert.True(TestBoard.HeadingOff(robot, 270f) < 0.05f);
+        Assert.Equal(new(1, 2), Boards.GridOf(robot));
+        Assert.True(Boards.HeadingOff(robot, 270f) < 0.05f);
         Assert.True(board.Bouncing);
     }
 
@@ -206,7 +207,7 @@ public sealed class KivoMotionTests
         board.Run(2f);
 
         Assert.InRange(frames * TestBoard.Frame, 1.4f, 1.55f);
-        Assert.Equal(new(1, 3), TestBoard.GridOf(robot));
+        Assert.Equal(new(1, 3), Boards.GridOf(robot));
     }
 
     [Fact]
@@ -220,8 +221,8 @@ public sealed class KivoMotionTests
         board.Press(board.Program.Go);
         board.FramesUntil(() => !robot.isMoving);
 
-        Assert.Equal(new(3, 2), TestBoard.GridOf(robot));
-        Assert.True(TestBoard.HeadingOff(robot, 180f) < 0.05f);
+        Assert.Equal(new(3, 2), Boards.GridOf(robot));
+        Assert.True(Boards.HeadingOff(robot, 180f) < 0.05f);
         Assert.Equal([F, R], board.Program.Instructions);
     }
 
@@ -255,7 +256,7 @@ public sealed class KivoMotionTests
         Assert.Same(second, KivoController.instance);
         board.Press(board.Program.Go);
         board.FramesUntil(() => !second.isMoving);
-        Assert.Equal(new(1, 2), TestBoard.GridOf(second));
+        Assert.Equal(new(1, 2), Boards.GridOf(second));
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public sealed class ProgressFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void EachThemeSavesLoadsAndRemovesItsOwnFile(string theme)
+    public void Each_theme_saves_loads_and_removes_its_own_file(string theme)
     {
         var (save, load, remove) = Themes[theme];
         var levels = Levels((2, false), (1, true), (3, true));
@@ -65,7 +65,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void LoadOfTheSameLengthSetsFlagsByPositionAndKeepsEveryOtherField()
+    public void Load_of_the_same_length_sets_flags_by_position_and_keeps_every_other_field()
     {
         GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true)));
         var levels = Levels((3, false), (1, false), (2, true));
@@ -80,22 +80,24 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void LoadOfAnotherLengthRewritesTheFileFromTheList()
+    public void Load_of_another_length_keeps_the_flags_of_the_levels_still_there_and_rewrites_the_file_at_the_new_length()
     {
-        GardenIO.SaveGardenData(Levels((1, true), (2, true), (3, true), (4, true), (5, true)));
-        var levels = Levels((6, true), (1, false), (2, true), (3, false), (4, false), (5, false));
+        GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true), (4, false), (5, true)));
+        var levels = Levels((6, false), (1, false), (2, true), (3, false), (4, false), (5, false));
 
         GardenIO.LoadGardenData(levels);
 
-        Assert.Equal([false, true, false, false, false, true], levels.Select(l => l.isCompleted));
-        Assert.Equal(ProgressStream.Write("GardenData", [false, true, false, false, false, true]), File.ReadAllBytes(GardenFile));
+        Assert.Equal([true, false, true, false, true, false], levels.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false, true, false, true, false]), File.ReadAllBytes(GardenFile));
 
-        GardenIO.LoadGardenData(Levels((1, true)));
-        Assert.Equal(152, new FileInfo(GardenFile).Length);
+        var fewer = Levels((2, true), (1, false));
+        GardenIO.LoadGardenData(fewer);
+        Assert.Equal([true, false], fewer.Select(l => l.isCompleted));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false]), File.ReadAllBytes(GardenFile));
     }
 
     [Fact]
-    public void LoadWithoutAFileCreatesItAndTheNextLoadReadsItBack()
+    public void Load_without_a_file_creates_it_and_the_next_load_reads_it_back()
     {
         var deeper = Path.Combine(folder, "not", "made", "yet");
         Files.UseDataFolder(deeper);
@@ -112,7 +114,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void AThemeWithoutLevelsKeepsAnEmptyFile()
+    public void A_theme_without_levels_keeps_an_empty_file()
     {
         var none = new List<Level>();
 
@@ -145,7 +147,7 @@ public sealed class ProgressFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableFiles))]
-    public void AnUnreadableFileIsWrittenAnewFromTheListWithAWarning(string kind, byte[] content)
+    public void An_unreadable_file_is_written_anew_from_the_list_with_a_warning(string kind, byte[] content)
     {
         File.WriteAllBytes(GardenFile, content);
         var levels = Levels((2, false), (1, true));
@@ -159,7 +161,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void ATemporaryFileLeftByAKilledSaveChangesNothing()
+    public void A_temporary_file_left_by_a_killed_save_changes_nothing()
     {
         GardenIO.SaveGardenData(Levels((1, true), (2, true)));
         var half = ProgressStream.Write("GardenData", [false, false]);
@@ -174,7 +176,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void ASaveThatCannotWriteKeepsTheOldFile()
+    public void A_save_that_cannot_write_keeps_the_old_file()
     {
         GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true)));
         var before = File.ReadAllBytes(GardenFile);
@@ -189,7 +191,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void AnUnwritableDataFolderKeepsProgressInMemory()
+    public void An_unwritable_data_folder_keeps_progress_in_memory()
     {
         var blocker = Path.Combine(folder, "a-file");
         File.WriteAllText(blocker, "not a folder");
@@ -213,13 +215,13 @@ public sealed class ProgressFileTests : IDisposable
     [InlineData(null, 1, 0)]
     [InlineData(1, null, 0)]
     [InlineData(null, null, 0)]
-    public void LevelOrderComparesByNumberAndTreatsMissingNumbersAsEqual(int? x, int? y, int sign)
+    public void Level_order_compares_by_number_and_treats_missing_numbers_as_equal(int? x, int? y, int sign)
     {
         Assert.Equal(sign, Math.Sign(LevelOrder.Compare(new Level { levelNumber = x }, new Level { levelNumber = y })));
     }
 
     [Fact]
-    public void SortingRecordsWithoutNumbersKeepsEveryRecord()
+    public void Sorting_records_without_numbers_keeps_every_record()
     {
         var levels = Levels((3, false), (1, true), (2, false));
         levels.Insert(1, new Level { isCompleted = true });
@@ -231,7 +233,7 @@ public sealed class ProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void FormatWithAnotherCountKeepsTheFlagsItHasNoneFor()
+    public void Format_with_another_count_keeps_the_flags_it_has_none_for()
     {
         var levels = Levels((2, true), (1, false), (3, true));
 

@@ -21,7 +21,7 @@ public sealed class ProgressStreamTests
         .End().ToArray();
 
     [Fact]
-    public void WritesTheFixedRecordSequence()
+    public void Writes_the_fixed_record_sequence()
     {
         var expected = new NrbfBytes()
             .Header()
@@ -45,7 +45,7 @@ public sealed class ProgressStreamTests
     [InlineData("SpaceData", 2, 152)]
     [InlineData("EcoData", 300, 448)]
     [InlineData("BirthdayData", 1, 154)]
-    public void FileSizeAndTailFollowTheLevelCount(string className, int levels, int size)
+    public void File_size_and_tail_follow_the_level_count(string className, int levels, int size)
     {
         var flags = Enumerable.Range(0, levels).Select(i => i % 3 == 1).ToArray();
 
@@ -63,7 +63,7 @@ public sealed class ProgressStreamTests
     [InlineData(1)]
     [InlineData(7)]
     [InlineData(200)]
-    public void WrittenFlagsReadBackAndMicrosoftsDecoderAgrees(int levels)
+    public void Written_flags_read_back_and_Microsofts_decoder_agrees(int levels)
     {
         var flags = Enumerable.Range(0, levels).Select(i => i % 2 == 0 || i % 5 == 3).ToArray();
         var bytes = ProgressStream.Write("SpaceData", flags);
@@ -77,7 +77,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void AnyNonZeroFlagByteIsTrue()
+    public void Any_non_zero_flag_byte_is_true()
     {
         var bytes = new NrbfBytes().Header().Library(2).FlagsClass(1, "DinoData", 2).Reference(3).BoolArray(3, 0, 2, 255, 1).End().ToArray();
 
@@ -86,7 +86,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void EveryTruncationFailsWithAProblem()
+    public void Every_truncation_fails_with_a_problem()
     {
         for (var length = 0; length < GardenFile.Length; length++)
         {
@@ -97,7 +97,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void SingleByteChangesNeverThrow()
+    public void Single_byte_changes_never_throw()
     {
         foreach (var file in new[] { GardenFile, RichFile })
         {
@@ -116,7 +116,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void RandomBytesNeverThrow()
+    public void Random_bytes_never_throw()
     {
         var random = new Random(4711);
         var header = new NrbfBytes().Header().ToArray();
@@ -131,7 +131,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void AnotherThemesRecordIsRefused()
+    public void Another_themes_record_is_refused()
     {
         var egyptians = ProgressStream.Write("EgyptiansData", [true, true, true]);
 
@@ -185,7 +185,7 @@ public sealed class ProgressStreamTests
 
     [Theory]
     [MemberData(nameof(Alternatives))]
-    public void OtherWellFormedEncodingsAreRead(string encoding, byte[] bytes, bool[] expected)
+    public void Other_well_formed_encodings_are_read(string encoding, byte[] bytes, bool[] expected)
     {
         Assert.True(ProgressStream.TryRead(bytes, "GardenData", out var flags, out var problem), $"{encoding}: {problem}");
         Assert.Equal(expected, flags);
@@ -196,7 +196,7 @@ public sealed class ProgressStreamTests
     }
 
     [Fact]
-    public void UntypedMembersAreRead()
+    public void Untyped_members_are_read()
     {
         var bytes = new NrbfBytes().Header().Library(2)
             .Byte(3).Int(1).Text("GardenData").Int(2).Text("count").Text("completedLevels").Int(2)
@@ -268,7 +268,7 @@ public sealed class ProgressStreamTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void BadStreamsAreRefusedWithTheirReason(string what, byte[] bytes, string reason)
+    public void Bad_streams_are_refused_with_their_reason(string what, byte[] bytes, string reason)
     {
         Assert.False(ProgressStream.TryRead(bytes, "GardenData", out var flags, out var problem), what);
         Assert.Empty(flags);
@@ -277,7 +277,7 @@ public sealed class ProgressStreamTests
 
     [Theory]
     [MemberData(nameof(Refused))]
-    public void BadStreamsCostNoMemoryBeyondTheirSize(string what, byte[] bytes, string reason)
+    public void Bad_streams_cost_no_memory_beyond_their_size(string what, byte[] bytes, string reason)
     {
         ProgressStream.TryRead(bytes, "GardenData", out _, out _);
         var before = GC.GetAllocatedBytesForCurrentThread();

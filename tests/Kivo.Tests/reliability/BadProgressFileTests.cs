@@ -50,7 +50,7 @@ public sealed class BadProgressFileTests : IDisposable
     }
 
     [Fact]
-    public async Task TheReaderRefusesWhatItCannotReadWithoutThrowingHangingOrAllocatingBeyondTheInput()
+    public async Task The_reader_refuses_what_it_cannot_read_without_throwing_hanging_or_allocating_beyond_the_input()
     {
         var failures = new List<string>();
         var tried = 0;
@@ -100,7 +100,7 @@ public sealed class BadProgressFileTests : IDisposable
     }
 
     [Fact]
-    public void AThemeLoadOfABadFileBehavesAsForAWrongLength()
+    public void A_theme_load_keeps_a_readable_file_s_flags_for_the_levels_there_and_writes_a_bad_one_anew_from_the_list()
     {
         var random = new Random(77);
         var failures = new List<string>();
@@ -182,6 +182,20 @@ public sealed class BadProgressFileTests : IDisposable
                 : $"{input.Kind}: a readable file of the list's length did not give its flags, or was changed";
         }
 
+        if (readable)
+        {
+            // Levels were added or removed: those still there keep the stored flags, the file takes the new length.
+            var kept = own.Select((flag, i) => i < stored.Length ? stored[i] : flag).ToArray();
+            if (!flags.SequenceEqual(kept))
+            {
+                return $"{input.Kind}: a readable file of {stored.Length} flags did not give them to the first of {count} levels";
+            }
+
+            return File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write(input.ClassName, kept)) && !File.Exists(file + ".tmp")
+                ? null
+                : $"{input.Kind}: the file was not written anew at the list's length";
+        }
+
         if (!flags.SequenceEqual(own))
         {
             return $"{input.Kind}: the list's flags changed although the file was not used";
@@ -193,7 +207,7 @@ public sealed class BadProgressFileTests : IDisposable
         }
 
         var warned = log.Exists(l => l.Level == LogLevel.Warning && l.Message.Contains(file, StringComparison.Ordinal));
-        return readable || warned ? null : $"{input.Kind}: an unusable file brought no warning";
+        return warned ? null : $"{input.Kind}: an unusable file brought no warning";
     }
 
     private void Listen(LogLevel level, string message) => log.Add((level, message));

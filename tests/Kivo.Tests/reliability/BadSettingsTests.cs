@@ -1,6 +1,6 @@
 using System.Text;
 using Kivo.Platform;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Reliability;
 
@@ -23,9 +23,9 @@ public sealed class BadSettingsTests
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void TheGameStartsWithDefaultsWarnsAndStoresAGoodFile(string kind, byte[] content, bool moveCounter, bool sequenceViewer)
+    public void The_game_starts_with_defaults_warns_and_stores_a_good_file(string kind, byte[] content, bool moveCounter, bool sequenceViewer)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         var file = Path.Combine(game.Folder, "settings.txt");
         File.WriteAllBytes(file, content);
         StoredSettings.Reload();
@@ -49,9 +49,9 @@ public sealed class BadSettingsTests
     }
 
     [Fact]
-    public void AFolderInPlaceOfTheFileStartsWithDefaultsAndSaysSo()
+    public void A_folder_in_place_of_the_file_starts_with_defaults_and_says_so()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         var file = Path.Combine(game.Folder, "settings.txt");
         Directory.CreateDirectory(file);
         StoredSettings.Reload();
@@ -64,9 +64,9 @@ public sealed class BadSettingsTests
     }
 
     [Fact]
-    public void AFirstStartWithoutAFileStoresTheDefaultsWithoutAWarning()
+    public void A_first_start_without_a_file_stores_the_defaults_without_a_warning()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
 
         game.Launch();
 

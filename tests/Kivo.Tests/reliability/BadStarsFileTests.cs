@@ -1,5 +1,4 @@
 using System.Text;
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Themes;
@@ -40,7 +39,7 @@ public sealed class BadStarsFileTests : IDisposable
 
     [Theory]
     [MemberData(nameof(BadFiles))]
-    public void NoStarsAreShownWithAWarningAndTheNextWinWritesAGoodFile(string kind, byte[] content)
+    public void No_stars_are_shown_with_a_warning_and_the_next_win_writes_a_good_file(string kind, byte[] content)
     {
         var file = Path.Combine(folder, Stars.FileName);
         File.WriteAllBytes(file, content);

@@ -2,7 +2,8 @@ using System.Diagnostics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
-using Kivo.Tests.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Reliability;
 
@@ -44,7 +45,7 @@ public sealed class DataFolderFaultTests : IDisposable
 
     [SkippableTheory]
     [MemberData(nameof(Faults))]
-    public void TheGamePlaysOnKeepsProgressInMemoryWarnsOnceAndSavesWhenTheFolderWorksAgain(string fault)
+    public void The_game_plays_on_keeps_progress_in_memory_warns_once_and_saves_when_the_folder_works_again(string fault)
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
@@ -53,7 +54,7 @@ public sealed class DataFolderFaultTests : IDisposable
             Mount(data);
         }
 
-        using var game = new GameFixture(dataFolder: data) { MenuLevels = [1, 2, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [1, 2, 3], dataFolder: data);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Garden");
         var file = Path.Combine(data, "GardenData.kvo");
@@ -78,12 +79,12 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [SkippableFact]
-    public void OpeningAListWhenTheFolderWorksAgainWritesWhatTheRunKept()
+    public void Opening_a_list_when_the_folder_works_again_writes_what_the_run_kept()
     {
         var data = Path.Combine(root, "data");
         Directory.CreateDirectory(data);
         Mount(data);
-        using var game = new GameFixture(dataFolder: data) { MenuLevels = [1, 2, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [1, 2, 3], dataFolder: data);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Garden");
         var file = Path.Combine(data, "GardenData.kvo");
@@ -98,7 +99,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
-    public void TheSameFailureWarnsAgainOnlyAfterASaveHasWorked()
+    public void The_same_failure_warns_again_only_after_a_save_has_worked()
     {
         Files.UseDataFolder(root);
         var garden = Path.Combine(root, "GardenData.kvo");
@@ -121,7 +122,7 @@ public sealed class DataFolderFaultTests : IDisposable
     }
 
     [Fact]
-    public void AProgressFileThatCannotBeReadIsLeftAsItIsAndTheListKeepsItsFlags()
+    public void A_progress_file_that_cannot_be_read_is_left_as_it_is_and_the_list_keeps_its_flags()
     {
         Files.UseDataFolder(root);
         var file = Path.Combine(root, "RomansData.kvo");
@@ -143,9 +144,9 @@ public sealed class DataFolderFaultTests : IDisposable
     private IEnumerable<string> Warnings => log.Where(l => l.Level == LogLevel.Warning).Select(l => l.Message);
 
     /// <summary>Plays a Garden level as a child would, completes it as the manager does, and returns to the menu.</summary>
-    private static void Complete(GameFixture game, int level)
+    private static void Complete(TestGame game, int level)
     {
-        game.Play("Garden", level);
+        game.Open(Theme.Garden, level);
         var state = GameState.instance!;
         var index = state.GardenLevels.FindIndex(l => l.levelNumber == level);
         state.GardenLevels[index] = state.GardenLevels[index] with { isCompleted = true };
@@ -154,8 +155,8 @@ public sealed class DataFolderFaultTests : IDisposable
         game.Settle(2);
     }
 
-    private static string[] Pictures(GameFixture game) =>
-        [.. game.Loaders("Garden").OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
+    private static string[] Pictures(TestGame game) =>
+        [.. LevelLoader.FindActive(Theme.Garden).OrderBy(l => l.levelNumber).Select(l => l.gameObject.GetComponent<Image>()!.sprite!.name)];
 
     private static List<Level> Levels(params bool[] flags) =>
         [.. flags.Select((f, i) => new Level { levelNumber = i + 1, isCompleted = f })];

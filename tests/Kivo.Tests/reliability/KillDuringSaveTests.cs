@@ -42,11 +42,11 @@ public sealed class KillDuringSaveTests : IDisposable
     }
 
     [Fact]
-    public void KillsInTheMiddleOfSavingNeverLoseTheProgressFile() => KillAndCheck(kills: 200, seed: 10);
+    public void Kills_in_the_middle_of_saving_never_lose_the_progress_file() => KillAndCheck(kills: 200, seed: 10);
 
     [Fact]
     [Trait("Category", "Long")]
-    public void TwoThousandKillsNeverLoseTheProgressFile() => KillAndCheck(kills: 2000, seed: 11);
+    public void Two_thousand_kills_never_lose_the_progress_file() => KillAndCheck(kills: 2000, seed: 11);
 
     private void KillAndCheck(int kills, int seed)
     {

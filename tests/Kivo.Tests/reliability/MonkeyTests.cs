@@ -4,8 +4,8 @@ using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
-using Kivo.Tests.Content.Scenes;
 using Key = Kivo.Platform.Key;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using Xunit.Abstractions;
 
@@ -20,18 +20,18 @@ namespace Kivo.Tests.Reliability;
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
     [Fact]
-    public void AMonkeyPressingButtonsAndKeysBreaksNothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2, winsToReach: 0);
+    public void A_monkey_pressing_buttons_and_keys_breaks_nothing() => Play(presses: 1500, seed: 10, ScreenOrientation.Portrait, themesToReach: 2, winsToReach: 0);
 
     [Theory]
     [Trait("Category", "Long")]
     [InlineData(ScreenOrientation.Portrait)]
     [InlineData(ScreenOrientation.LandscapeLeft)]
-    public void TenThousandPressesInEveryScene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: Theme.All.Count, winsToReach: 5);
+    public void Ten_thousand_presses_in_every_scene(ScreenOrientation orientation) => Play(presses: 10_000, seed: 11, orientation, themesToReach: Theme.All.Count, winsToReach: 5);
 
     private void Play(int presses, int seed, ScreenOrientation orientation, int themesToReach, int winsToReach)
     {
         var screen = orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(1280, 800);
-        using var game = new RealGame(orientation, screen);
+        using var game = new TestGame(orientation, screen);
         var monkey = new Monkey(game.Host, new Random(seed));
         var checks = new PlayChecks(game.Host);
         var scenes = new HashSet<int> { SceneManager.GetActiveSceneIndex() };
@@ -137,7 +137,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         private string Click(Button button)
         {
             // A real click in the middle, so that whatever covers the button takes it instead.
-            FrameDrawing.Layout(host);
+            host.Layout.Refresh();
             host.Input.Click(button.gameObject.GetComponent<RectTransform>()!.screenRect.center);
             return Count(button.gameObject.name);
         }
@@ -165,7 +165,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         private void PlanSolutionOnAFreshLevel()
         {
             var change = host.Scenes.ChangeCount;
-            if (plan.Count > 0 || change == seenChange || !PlayChecks.Settled || Theme.ForScene(SceneManager.GetActiveSceneIndex()) is not { } theme)
+            if (plan.Count > 0 || change == seenChange || !TestGame.Settled || Theme.ForScene(SceneManager.GetActiveSceneIndex()) is not { } theme)
             {
                 return;
             }

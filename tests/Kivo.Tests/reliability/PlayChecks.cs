@@ -1,8 +1,8 @@
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Reliability;
@@ -33,11 +33,6 @@ internal sealed class PlayChecks
     public List<string> Failures { get; } = [];
 
     public int Frames { get; private set; }
-
-    /// <summary>Whether no change is under way and the fade screen is clear.</summary>
-    public static bool Settled => SceneLoader.instance is { IsChangingScene: false } loader && !loader.animator!.GetBool("Load") && FadeAlpha == 0f;
-
-    private static float FadeAlpha => GameObject.Find("Fade")?.GetComponent<CanvasGroup>()?.alpha ?? 0f;
 
     /// <summary>Steps one frame and checks it.</summary>
     public void Step(string context)
@@ -101,9 +96,9 @@ internal sealed class PlayChecks
             framesSinceChange++;
         }
 
-        if (framesSinceChange > UncoverBound && !Settled)
+        if (framesSinceChange > UncoverBound && !TestGame.Settled)
         {
-            problems.Add(("fade", $"the fade screen stays at alpha {FadeAlpha} (Load {loader.animator!.GetBool("Load")}) with no change under way"));
+            problems.Add(("fade", $"the fade screen stays at alpha {TestGame.FadeAlpha} (Load {loader.animator!.GetBool("Load")}) with no change under way"));
         }
     }
 

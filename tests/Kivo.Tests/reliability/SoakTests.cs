@@ -3,7 +3,7 @@ using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Tests.Content.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using Xunit.Abstractions;
 using Key = Kivo.Platform.Key;
@@ -25,15 +25,15 @@ public sealed class SoakTests(ITestOutputHelper output)
     private static readonly IReadOnlyList<Theme> Themes = Theme.All;
 
     [Fact]
-    public void SixtySceneChangesComeBackToTheMenuWithNothingLeftOver() => Soak(changes: 60, seed: 20);
+    public void Sixty_scene_changes_come_back_to_the_menu_with_nothing_left_over() => Soak(changes: 60, seed: 20);
 
     [Fact]
     [Trait("Category", "Long")]
-    public void AThousandSceneChangesComeBackToTheMenuWithNothingLeftOver() => Soak(changes: 1000, seed: 21);
+    public void A_thousand_scene_changes_come_back_to_the_menu_with_nothing_left_over() => Soak(changes: 1000, seed: 21);
 
     private void Soak(int changes, int seed)
     {
-        using var game = new RealGame(ScreenOrientation.Portrait, new Vector2(540, 960));
+        using var game = new TestGame(ScreenOrientation.Portrait, new Vector2(540, 960));
         var player = new Player(game.Host, new Random(seed));
         var readings = new List<Reading>();
 
@@ -182,8 +182,8 @@ public sealed class SoakTests(ITestOutputHelper output)
         /// <summary>Clicks the middle of a shown element as a player would, and runs the frame that delivers it.</summary>
         public void Press(string name)
         {
-            FrameDrawing.Layout(host);
-            host.Input.Click(RealGame.Named(name).GetComponent<RectTransform>()!.screenRect.center);
+            host.Layout.Refresh();
+            host.Input.Click(TestGame.Named(name).GetComponent<RectTransform>()!.screenRect.center);
             Checks.Step(name);
         }
 
@@ -191,7 +191,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         public void Settle(int scene)
         {
             Assert.True(
-                RunUntil(() => SceneManager.GetActiveSceneIndex() == scene && PlayChecks.Settled, MostFramesToSettle, $"settling in {scene}"),
+                RunUntil(() => SceneManager.GetActiveSceneIndex() == scene && TestGame.Settled, MostFramesToSettle, $"settling in {scene}"),
                 $"scene {scene} did not settle (scene {SceneManager.GetActiveSceneIndex()} shows)");
             seen.AddRange(host.Objects.Select(go => new WeakReference<GameObject>(go)));
         }
@@ -234,10 +234,10 @@ public sealed class SoakTests(ITestOutputHelper output)
 
         private void Win(IReadOnlyList<LevelDesign> levels)
         {
-            FrameDrawing.Layout(host);
+            host.Layout.Refresh();
             foreach (var command in levels[SceneLoader.instance!.level - 1].Solution)
             {
-                host.Input.Click(RealGame.Named(command.ToString()).GetComponent<RectTransform>()!.screenRect.center);
+                host.Input.Click(TestGame.Named(command.ToString()).GetComponent<RectTransform>()!.screenRect.center);
             }
 
             Checks.Step("entering the solution");

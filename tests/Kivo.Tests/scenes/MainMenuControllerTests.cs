@@ -1,13 +1,16 @@
+using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Scenes;
 
 [Collection("engine")]
 public sealed class MainMenuControllerTests : IDisposable
 {
-    private readonly GameFixture game = new();
+    private readonly TestGame game = TestGame.WithSmallMenu();
 
     public MainMenuControllerTests()
     {
@@ -17,7 +20,7 @@ public sealed class MainMenuControllerTests : IDisposable
 
     private MainMenuController Menu => game.Menu;
 
-    private string[] ShownPanels => [.. Menu.LevelSelects.Where(p => p.activeSelf).Select(p => p.name)];
+    private string[] ShownPanels => game.ShownPanels;
 
     public void Dispose() => game.Dispose();
 
@@ -32,7 +35,7 @@ public sealed class MainMenuControllerTests : IDisposable
     [InlineData("Space", 0.61960787f, 0.10980392f, 0.6313726f, 0.61960787f, 0.10980392f, 0.6313726f, 0.972549f, 0.5803922f, 0.9882353f)]
     [InlineData("Eco", 0.12156863f, 0.4745098f, 0.19215687f, 0.12156863f, 0.4745098f, 0.19215687f, 0.46666667f, 0.9098039f, 0.49411765f)]
     [InlineData("Birthday", 0.2627451f, 0.3254902f, 0.5568628f, 0.2627451f, 0.3254902f, 0.5568628f, 0.91764706f, 0.79607844f, 0.3372549f)]
-    public void EachWordColoursHeaderCameraAndElements(string word, float hr, float hg, float hb, float cr, float cg, float cb, float er, float eg, float eb)
+    public void Each_word_colours_header_camera_and_elements(string word, float hr, float hg, float hb, float cr, float cg, float cb, float er, float eg, float eb)
     {
         Menu.ChangeToLevelSelect(word);
 
@@ -50,21 +53,22 @@ public sealed class MainMenuControllerTests : IDisposable
     [InlineData("Space", "Space")]
     [InlineData("Eco", "Eco")]
     [InlineData("Birthday", "Birthday")]
-    public void AThemeWordShowsOnlyItsPanelAndLoadsItsProgress(string word, string theme)
+    public void A_theme_word_shows_only_its_panel_and_loads_its_progress(string word, string theme)
     {
+        var row = Theme.Find(theme)!;
         Menu.ChangeToLevelSelect("Main");
         Menu.ChangeToLevelSelect(word);
 
-        Assert.Equal([GameFixture.PanelOf(word)], ShownPanels);
+        Assert.Equal([row.LevelSelectName], ShownPanels);
         Assert.False(Menu.StartMenu!.activeSelf);
         Assert.False(Menu.MainMenu!.activeSelf);
-        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(Kivo.Themes.Theme.All.Single(t => t.Name == theme)).Select(l => l.levelNumber));
-        Assert.All(game.Loaders(theme), l => Assert.Same(GameFixture.NotDoneImage, l.gameObject.GetComponent<Image>()!.sprite));
+        Assert.Equal([1, 2, 3], GameState.instance!.LevelsOf(row).Select(l => l.levelNumber));
+        Assert.All(LevelLoader.FindActive(row), l => Assert.Same(SmallMenu.NotDoneImage, l.gameObject.GetComponent<Image>()!.sprite));
         Assert.True(File.Exists(Path.Combine(game.Folder, theme + "Data.kvo")));
     }
 
     [Fact]
-    public void StartAfterAThemeShowsTheStartMenuAndLeavesTheMainMenuAlone()
+    public void Start_after_a_theme_shows_the_start_menu_and_leaves_the_main_menu_alone()
     {
         Menu.ChangeToLevelSelect("Garden");
         Menu.ChangeToLevelSelect("Start");
@@ -82,7 +86,7 @@ public sealed class MainMenuControllerTests : IDisposable
     [InlineData("garden")]
     [InlineData("WinterWonderland")]
     [InlineData("")]
-    public void AnUnknownWordOnlyHidesTheLevelSelects(string word)
+    public void An_unknown_word_only_hides_the_level_selects(string word)
     {
         Menu.ChangeToLevelSelect("Romans");
         Menu.StartMenu!.SetActive(true);
@@ -99,7 +103,7 @@ public sealed class MainMenuControllerTests : IDisposable
     }
 
     [Fact]
-    public void MainTwiceIsMainOnce()
+    public void Main_twice_is_Main_once()
     {
         Menu.ChangeToLevelSelect("Dino");
         Menu.ChangeToLevelSelect("Main");
@@ -113,7 +117,7 @@ public sealed class MainMenuControllerTests : IDisposable
     }
 
     [Fact]
-    public void AMissingPanelLeavesTheMenusAsTheyAre()
+    public void A_missing_panel_leaves_the_menus_as_they_are()
     {
         Menu.ChangeToLevelSelect("Eco");
         var eco = Menu.LevelSelects.Single(p => p.name == "Eco Level Select");

@@ -3,6 +3,8 @@ using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 
 namespace Kivo.Tests.Scenes;
 
@@ -26,9 +28,9 @@ public sealed class SceneFlowTests
     public static TheoryData<string> ThemeNames() => [.. PlayLists.Keys];
 
     [Fact]
-    public void FirstLaunchWaitsTwoSecondsThenOpensTheStartMenuWithBothOptionsStoredAsOne()
+    public void First_launch_waits_two_seconds_then_opens_the_start_menu_with_both_options_stored_as_one()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Host.Scenes.Activate(0);
         game.Host.Step(Frame);
         game.Host.Step(1f);
@@ -57,9 +59,9 @@ public sealed class SceneFlowTests
     [InlineData(0, 5, false, true)]
     [InlineData(5, 0, true, false)]
     [InlineData(-3, 1, false, true)]
-    public void StoredOptionsAboveZeroReadAsOnAndStayAsStored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
+    public void Stored_options_above_zero_read_as_on_and_stay_as_stored(int storedMoveCounter, int storedSequenceViewer, bool moveCounter, bool sequenceViewer)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         StoredSettings.SetInt("moveCounter", storedMoveCounter);
         StoredSettings.SetInt("sequenceViewer", storedSequenceViewer);
         StoredSettings.Reload();
@@ -74,13 +76,13 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASceneChangeGoesFromLoadingThroughCoveringAndActivatingBackToIdle()
+    public void A_scene_change_goes_from_loading_through_covering_and_activating_back_to_idle()
     {
-        using var game = new GameFixture(themeLoadFrames: 4);
+        using var game = TestGame.WithSmallMenu(themeLoadFrames: 4);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");
         var trace = new List<(string State, int Scene, string? Text)>();
-        game.Host.QueueInput(() => game.Loaders("Dino")[0].LoadLevel());
+        game.Host.QueueInput(() => LevelLoader.FindActive(Theme.Dino)[0].LoadLevel());
         do
         {
             game.Host.Step(Frame);
@@ -106,13 +108,13 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheFadeScreenStaysUntilTheNewSceneReportsReady()
+    public void The_fade_screen_stays_until_the_new_scene_reports_ready()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
         game.ThemeReportsReady = false;
         game.Menu.ChangeToLevelSelect("Romans");
-        game.Host.QueueInput(() => game.Loaders("Romans")[0].LoadLevel());
+        game.Host.QueueInput(() => LevelLoader.FindActive(Theme.Romans)[0].LoadLevel());
         Assert.True(game.Host.RunUntil(() => game.Active == 5, 200));
         game.Host.RunFrames(120);
 
@@ -127,30 +129,31 @@ public sealed class SceneFlowTests
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void EnteringAThemeFromTheMenuGathersItsLevelsInOrder(string theme)
+    public void Entering_a_theme_from_the_menu_gathers_its_levels_in_order(string theme)
     {
-        using var game = new GameFixture { MenuLevels = [3, 1, 2] };
+        var row = Theme.Find(theme)!;
+        using var game = TestGame.WithSmallMenu(levels: [3, 1, 2]);
         game.Launch();
-        game.Menu.ChangeToLevelSelect(Array.Find(GameFixture.Themes, t => t.Theme == theme).Word);
-        var masks = game.Loaders(theme).ToDictionary(l => l.levelNumber, l => l.GridLayout);
+        game.Menu.ChangeToLevelSelect(row.MenuWord);
+        var masks = LevelLoader.FindActive(row).ToDictionary(l => l.levelNumber, l => l.GridLayout);
 
-        game.Play(theme, 2);
+        game.Open(row, 2);
 
         var levels = PlayLists[theme](game.Loader);
         Assert.Equal([1, 2, 3], levels.Select(l => l.levelNumber));
         Assert.Equal([masks[1], masks[2], masks[3]], levels.Select(l => l.GridLayout));
         Assert.Equal(3, game.Loader.numOfLevels);
         Assert.Equal(2, game.Loader.level);
-        Assert.Equal(GameFixture.SceneOf(theme), game.Active);
+        Assert.Equal(row.SceneIndex, game.Active);
         Assert.All(PlayLists.Where(p => p.Key != theme), p => Assert.Empty(p.Value(game.Loader)));
     }
 
     [Fact]
-    public void RestartsAndNextLevelsKeepTheLevelsGatheredOnEntry()
+    public void Restarts_and_next_levels_keep_the_levels_gathered_on_entry()
     {
-        using var game = new GameFixture { MenuLevels = [2, 4, 1, 3] };
+        using var game = TestGame.WithSmallMenu(levels: [2, 4, 1, 3]);
         game.Launch();
-        game.Play("Dino", 1);
+        game.Open(Theme.Dino, 1);
         var gathered = game.Loader.DinoLevels.ToArray();
 
         game.Loader.LoadScene(7, 0f);
@@ -167,11 +170,11 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void RestartLevelReloadsTheSceneAtOnceWithoutTheFade()
+    public void Restart_level_reloads_the_scene_at_once_without_the_fade()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Eco", 1);
+        game.Open(Theme.Eco, 1);
         var camera = Camera.main;
 
         game.Loader.RestartLevel();
@@ -187,11 +190,11 @@ public sealed class SceneFlowTests
     [Theory]
     [InlineData(3, 4, 2)]
     [InlineData(2, 3, 7)]
-    public void NextLevelGoesOnInTheThemeOrBackToItsLevelSelectAfterTheLast(int won, int next, int scene)
+    public void Next_level_goes_on_in_the_theme_or_back_to_its_level_select_after_the_last(int won, int next, int scene)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Dino", won);
+        game.Open(Theme.Dino, won);
 
         game.Loader.NextLevel();
         Assert.True(game.LoadFlag);
@@ -219,14 +222,14 @@ public sealed class SceneFlowTests
     [InlineData(10, "Birthday")]
     [InlineData(11, "Main")]
     [InlineData(-1, "Main")]
-    public void EachSceneHasItsWordForTheMenu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
+    public void Each_scene_has_its_word_for_the_menu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
 
     [Fact]
-    public void ReturningFromWinterWonderlandOpensItsLevelSelect()
+    public void Returning_from_WinterWonderland_opens_its_level_select()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("WinterWonderland", 1);
+        game.Open(Theme.WinterWonderland, 1);
 
         game.Loader.LoadScene(2, 0f);
         game.Settle(2);
@@ -236,9 +239,9 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ReloadingTheMenuFromItselfOpensTheMainMenu()
+    public void Reloading_the_menu_from_itself_opens_the_main_menu()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.LoadScene(2, 0f);
@@ -250,12 +253,12 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ASecondRequestDuringAChangeIsIgnoredAndTheFirstCompletes()
+    public void A_second_request_during_a_change_is_ignored_and_the_first_completes()
     {
-        using var game = new GameFixture(themeLoadFrames: 3);
+        using var game = TestGame.WithSmallMenu(themeLoadFrames: 3);
         game.Launch();
         game.Menu.ChangeToLevelSelect("Dino");
-        var dino = game.Loaders("Dino");
+        var dino = LevelLoader.FindActive(Theme.Dino);
         game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 1)!.LoadLevel());
         game.Host.QueueInput(() => Array.Find(dino, l => l.levelNumber == 3)!.LoadLevel());
         game.Host.Step(Frame);
@@ -275,9 +278,9 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ACoverWithoutAPendingChangeUncoversAgain()
+    public void A_cover_without_a_pending_change_uncovers_again()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.FinishMainMenuLoad();
@@ -289,9 +292,9 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ARequestForASceneThatDoesNotExistIsRefused()
+    public void A_request_for_a_scene_that_does_not_exist_is_refused()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
 
         game.Loader.LoadScene(12, 0f);
@@ -301,11 +304,11 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void TheMenuCanBeLoadedInTheBackgroundAndShownOnRequest()
+    public void The_menu_can_be_loaded_in_the_background_and_shown_on_request()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Space", 1);
+        game.Open(Theme.Space, 1);
 
         game.Loader.StartMainMenuLoad();
         game.Host.RunFrames(30);
@@ -319,9 +322,9 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void ALoadSceneComponentAsksForItsSceneOnItsFirstFrameOrWhenPressed()
+    public void A_LoadScene_component_asks_for_its_scene_on_its_first_frame_or_when_pressed()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
         var onStart = new GameObject("On start").AddComponent<LoadScene>();
         onStart.loadOnStart = true;
@@ -347,11 +350,11 @@ public sealed class SceneFlowTests
     }
 
     [Fact]
-    public void LoadingTheStartSceneAgainKeepsTheFirstSceneLoaderAndGameState()
+    public void Loading_the_start_scene_again_keeps_the_first_scene_loader_and_game_state()
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         game.Launch();
-        game.Play("Garden", 2);
+        game.Open(Theme.Garden, 2);
         var loader = game.Loader;
         var state = GameState.instance;
         var garden = state!.GardenLevels;
@@ -374,9 +377,9 @@ public sealed class SceneFlowTests
     [InlineData(ScreenOrientation.LandscapeLeft, true, ScreenOrientation.LandscapeLeft)]
     [InlineData(ScreenOrientation.Portrait, false, ScreenOrientation.Portrait)]
     [InlineData(null, true, ScreenOrientation.LandscapeLeft)]
-    public void OnTheDesktopTheAskedLayoutDecidesTheOrientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
+    public void On_the_desktop_the_asked_layout_decides_the_orientation(ScreenOrientation? asked, bool chromeOS, ScreenOrientation orientation)
     {
-        using var game = new GameFixture();
+        using var game = TestGame.WithSmallMenu();
         Screen.requestedOrientation = asked;
         Screen.orientation = orientation == ScreenOrientation.Portrait ? ScreenOrientation.LandscapeLeft : ScreenOrientation.Portrait;
 
@@ -385,7 +388,7 @@ public sealed class SceneFlowTests
         Assert.Equal(orientation, Screen.orientation);
     }
 
-    private static string State(GameFixture game) => game.Loader.asyncLoad switch
+    private static string State(TestGame game) => game.Loader.asyncLoad switch
     {
         null => game.LoadFlag ? "covered" : "idle",
         { allowSceneActivation: true } => "activating",

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
-using Kivo.Program;
 using Kivo.Progress;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
@@ -26,11 +26,11 @@ public sealed class LevelOutcomeTests
     public static TheoryData<string> DeleteThemes() => [.. Deletes.Select(d => d.Theme)];
 
     [Fact]
-    public void WinningDinoLevelTwoEmptiesTheProgramRecordsAndSavesItThenShowsTheModal()
+    public void Winning_Dino_level_two_empties_the_program_records_and_saves_it_then_shows_the_modal()
     {
-        using var game = new ThemeGame("Dino");
-        game.Remember(ThemeGame.Levels(3));
-        game.Play(2, ThemeGame.Levels(3).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
+        using var game = TestGame.WithThemeScene(Theme.Dino);
+        game.Remember(Theme.Dino, SmallThemeScene.Levels(3));
+        game.OpenDirectly(Theme.Dino, 2, SmallThemeScene.Levels(3).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
 
         game.Go(Instruction.Forward);
         var clock = GameObject.FindWithTag("Goal")!.GetComponent<ContactClock>()!;
@@ -39,94 +39,100 @@ public sealed class LevelOutcomeTests
         // Everything waits for half a second of game time after the touch.
         var touched = clock.At!.Value;
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
-        Assert.InRange(game.Host.ElapsedTime - touched, 0.5 - 1e-4, 0.5 + ThemeGame.Frame + 1e-4);
+        Assert.InRange(game.Host.ElapsedTime - touched, 0.5 - 1e-4, 0.5 + TestGame.Frame + 1e-4);
 
         Assert.Empty(game.Program.Instructions);
         Assert.Equal([false, true, false], game.State.DinoLevels.Select(l => l.isCompleted));
         Assert.Equal([1, 2, 3], game.State.DinoLevels.Select(l => l.levelNumber));
-        Assert.Equal(ProgressStream.Write("DinoData", [false, true, false]), File.ReadAllBytes(game.FilePath));
+        Assert.Equal(ProgressStream.Write("DinoData", [false, true, false]), File.ReadAllBytes(game.FileOf(Theme.Dino)));
     }
 
     [Fact]
-    public void NothingOfTheWinHappensBeforeHalfASecond()
+    public void The_win_is_kept_at_the_contact_and_shown_half_a_second_later()
     {
-        using var game = new ThemeGame("Space");
-        game.Remember(ThemeGame.Levels(1));
-        game.Play(1, ThemeGame.Level(1) with { GoalPosition = new Vector2Int(1, 2) });
+        using var game = TestGame.WithThemeScene(Theme.Space);
+        game.Remember(Theme.Space, SmallThemeScene.Levels(1));
+        game.OpenDirectly(Theme.Space, 1, SmallThemeScene.Level(1) with { GoalPosition = new Vector2Int(1, 2) });
 
         game.Go(Instruction.Forward, Instruction.Pause);
         var clock = GameObject.FindWithTag("Goal")!.GetComponent<ContactClock>()!;
         Assert.True(game.Host.RunUntil(() => clock.At is not null, 120));
-        game.Host.RunUntil(() => game.Host.ElapsedTime - clock.At!.Value >= 0.5 - ThemeGame.Frame - 1e-4, 120);
+        game.Host.RunUntil(() => game.Host.ElapsedTime - clock.At!.Value >= 0.5 - TestGame.Frame - 1e-4, 120);
 
+        // Kept at once, so a tap that leaves the level right after the winning move cannot lose it.
+        Assert.True(game.State.SpaceLevels[0].isCompleted);
+        Assert.Equal(ProgressStream.Write("SpaceData", [true]), File.ReadAllBytes(game.FileOf(Theme.Space)));
+
+        // Shown, and the program cleared, only after the half second.
         Assert.False(game.SuccessModal.activeSelf);
         Assert.Equal(2, game.Program.Instructions.Count);
-        Assert.False(game.State.SpaceLevels[0].isCompleted);
-        Assert.False(File.Exists(game.FilePath));
+        game.Host.Step(TestGame.Frame);
+        Assert.True(game.SuccessModal.activeSelf);
+        Assert.Empty(game.Program.Instructions);
     }
 
     [Fact]
-    public void AGardenWinKeepsTheProgramAndIsStillRecorded()
+    public void A_Garden_win_keeps_the_program_and_is_still_recorded()
     {
-        using var game = new ThemeGame("Garden");
-        game.Remember(ThemeGame.Levels(2));
-        game.Play(1, ThemeGame.Levels(2).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
+        using var game = TestGame.WithThemeScene(Theme.Garden);
+        game.Remember(Theme.Garden, SmallThemeScene.Levels(2));
+        game.OpenDirectly(Theme.Garden, 1, SmallThemeScene.Levels(2).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
 
         game.Go(Instruction.Forward, Instruction.Left);
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
 
         Assert.Equal([Instruction.Forward, Instruction.Left], game.Program.Instructions);
         Assert.Equal([true, false], game.State.GardenLevels.Select(l => l.isCompleted));
-        Assert.Equal(ProgressStream.Write("GardenData", [true, false]), File.ReadAllBytes(game.FilePath));
+        Assert.Equal(ProgressStream.Write("GardenData", [true, false]), File.ReadAllBytes(game.FileOf(Theme.Garden)));
     }
 
     [Fact]
-    public void WinningALevelAlreadyCompleteSavesAgainAndChangesNothingElse()
+    public void Winning_a_level_already_complete_saves_again_and_changes_nothing_else()
     {
-        using var game = new ThemeGame("Romans");
-        var known = ThemeGame.Levels(3);
+        using var game = TestGame.WithThemeScene(Theme.Romans);
+        var known = SmallThemeScene.Levels(3);
         known[0].isCompleted = true;
         known[1].isCompleted = true;
-        game.Remember(known);
+        game.Remember(Theme.Romans, known);
         var before = game.State.RomansLevels.ToArray();
-        game.Play(2, ThemeGame.Levels(3).Select(l => l with { CollectPositions = [new Vector2Int(1, 2)] }).ToArray());
+        game.OpenDirectly(Theme.Romans, 2, SmallThemeScene.Levels(3).Select(l => l with { CollectPositions = [new Vector2Int(1, 2)] }).ToArray());
 
         game.Go(Instruction.Forward);
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
 
         Assert.Equal(before, game.State.RomansLevels);
-        Assert.Equal(ProgressStream.Write("RomansData", [true, true, false]), File.ReadAllBytes(game.FilePath));
+        Assert.Equal(ProgressStream.Write("RomansData", [true, true, false]), File.ReadAllBytes(game.FileOf(Theme.Romans)));
     }
 
     [Fact]
-    public void AnEnemyTouchingTheRobotDuringTheWaitDoesNotUndoTheWin()
+    public void An_enemy_touching_the_robot_during_the_wait_does_not_undo_the_win()
     {
-        using var game = new ThemeGame("Dino");
-        game.Remember(ThemeGame.Levels(1));
-        game.Play(1, ThemeGame.Level(1) with { GoalPosition = new Vector2Int(1, 2) });
+        using var game = TestGame.WithThemeScene(Theme.Dino);
+        game.Remember(Theme.Dino, SmallThemeScene.Levels(1));
+        game.OpenDirectly(Theme.Dino, 1, SmallThemeScene.Level(1) with { GoalPosition = new Vector2Int(1, 2) });
 
         game.Go(Instruction.Forward);
         var clock = GameObject.FindWithTag("Goal")!.GetComponent<ContactClock>()!;
         Assert.True(game.Host.RunUntil(() => clock.At is not null, 120));
         var winner = game.Kivo.gameObject;
         game.Host.RunFrames(6);
-        GameObject.Instantiate(ThemeGame.EnemyTemplate, winner.transform.position, Quaternion.Identity);
-        game.Host.Step(ThemeGame.Frame);
+        GameObject.Instantiate(SmallThemeScene.EnemyTemplate, winner.transform.position, Quaternion.Identity);
+        game.Host.Step(TestGame.Frame);
         Assert.True(winner.IsDestroyed);
 
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
         Assert.Empty(game.Program.Instructions);
         Assert.True(game.State.DinoLevels[0].isCompleted);
-        Assert.Equal(ProgressStream.Write("DinoData", [true]), File.ReadAllBytes(game.FilePath));
+        Assert.Equal(ProgressStream.Write("DinoData", [true]), File.ReadAllBytes(game.FileOf(Theme.Dino)));
         Assert.Equal(game.Tile(1, 1).transform.position, game.Kivo.transform.position);
     }
 
     [Fact]
-    public void ACompletionWithNoRecordOfTheLevelOnlyWarns()
+    public void A_completion_with_no_record_of_the_level_only_warns()
     {
-        using var game = new ThemeGame("Dino");
-        game.Remember(ThemeGame.Level(1), ThemeGame.Level(3));
-        game.Play(2, ThemeGame.Levels(3).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
+        using var game = TestGame.WithThemeScene(Theme.Dino);
+        game.Remember(Theme.Dino, SmallThemeScene.Level(1), SmallThemeScene.Level(3));
+        game.OpenDirectly(Theme.Dino, 2, SmallThemeScene.Levels(3).Select(l => l with { GoalPosition = new Vector2Int(1, 2) }).ToArray());
 
         game.Go(Instruction.Forward);
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
@@ -134,7 +140,7 @@ public sealed class LevelOutcomeTests
         Assert.Contains(game.Warnings, w => w.Contains("level 2", StringComparison.Ordinal));
         Assert.Equal([1, 3], game.State.DinoLevels.Select(l => l.levelNumber));
         Assert.All(game.State.DinoLevels, l => Assert.False(l.isCompleted));
-        Assert.False(File.Exists(game.FilePath));
+        Assert.False(File.Exists(game.FileOf(Theme.Dino)));
     }
 
     [Theory]
@@ -146,17 +152,18 @@ public sealed class LevelOutcomeTests
     [InlineData("Eco", 8)]
     [InlineData("Space", 9)]
     [InlineData("Birthday", 10)]
-    public void RestartBuildsTheSameLevelOfTheThemeSceneAgain(string theme, int scene)
+    public void Restart_builds_the_same_level_of_the_theme_scene_again(string theme, int scene)
     {
-        using var game = new ThemeGame(theme);
-        game.Play(2, ThemeGame.Levels(3).Select(l => l with { KivoStartPosition = new Vector2Int(l.levelNumber!.Value, 4) }).ToArray());
+        var row = Theme.Find(theme)!;
+        using var game = TestGame.WithThemeScene(row);
+        game.OpenDirectly(row, 2, SmallThemeScene.Levels(3).Select(l => l with { KivoStartPosition = new Vector2Int(l.levelNumber!.Value, 4) }).ToArray());
         var first = game.Manager;
 
         game.Press(first.RestartLevel);
         Assert.True(game.Loader.IsChangingScene);
         game.Settle(scene);
 
-        Assert.Equal(2, game.Builds);
+        Assert.Equal(2, game.Builds[scene]);
         Assert.NotSame(first, game.Manager);
         Assert.Equal(2, game.Loader.level);
         Assert.Equal(game.Tile(2, 4).transform.position, game.Kivo.transform.position);
@@ -164,13 +171,13 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void NextLevelBuildsTheFollowingLevelAndTheLastGoesBackToTheMenu()
+    public void Next_level_builds_the_following_level_and_the_last_goes_back_to_the_menu()
     {
-        using var game = new ThemeGame("Eco");
-        game.Play(1, ThemeGame.Levels(2).Select(l => l with { KivoStartPosition = new Vector2Int(l.levelNumber!.Value, 4) }).ToArray());
+        using var game = TestGame.WithThemeScene(Theme.Eco);
+        game.OpenDirectly(Theme.Eco, 1, SmallThemeScene.Levels(2).Select(l => l with { KivoStartPosition = new Vector2Int(l.levelNumber!.Value, 4) }).ToArray());
 
         game.Press(game.Manager.NextLevel);
-        game.Settle(game.Scene);
+        game.Settle(Theme.Eco.SceneIndex);
         Assert.Equal(2, game.Loader.level);
         Assert.Equal(game.Tile(2, 4).transform.position, game.Kivo.transform.position);
 
@@ -179,16 +186,16 @@ public sealed class LevelOutcomeTests
     }
 
     [Fact]
-    public void AfterAnEnemyHitInBirthdayAFreshRobotStandsOnTheStartAndTheNextGoDrivesIt()
+    public void After_an_enemy_hit_in_Birthday_a_fresh_robot_stands_on_the_start_and_the_next_Go_drives_it()
     {
-        using var game = new ThemeGame("Birthday");
-        var level = ThemeGame.Level(1) with
+        using var game = TestGame.WithThemeScene(Theme.Birthday);
+        var level = SmallThemeScene.Level(1) with
         {
             KivoStartDirection = "RIGHT",
             Doors = [new Door { gridPositions = [new Vector2Int(2, 1), new Vector2Int(2, 2)], keyPosition = new Vector2Int(2, 1) }],
-            Enemies = [ThemeGame.EnemyAt(3, 1, Instruction.Pause)],
+            Enemies = [SmallThemeScene.EnemyAt(3, 1, Instruction.Pause)],
         };
-        game.Play(1, level);
+        game.OpenDirectly(Theme.Birthday, 1, level);
         var first = game.Kivo;
         Assert.True(game.TileAt(2, 1).CheckMove(new Vector2Int(2, 2)));
 
@@ -201,23 +208,23 @@ public sealed class LevelOutcomeTests
         Assert.Same(fresh.gameObject, game.Manager.Kivo);
         Assert.Same(game.Tile(1, 1), game.Manager.StartGrid);
         Assert.Equal(game.Tile(1, 1).transform.position, fresh.transform.position);
-        Assert.True(ThemeGame.HeadingOff(fresh.transform, 270f) < 0.01f);
-        Assert.Same(ThemeGame.ThemeKivoLook, fresh.gameObject.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.True(Boards.HeadingOff(fresh.transform, 270f) < 0.01f);
+        Assert.Same(SmallThemeScene.ThemeKivoLook, fresh.gameObject.GetComponent<SpriteRenderer>()!.sprite);
         Assert.Equal([Instruction.Forward, Instruction.Forward], game.Program.Instructions);
         Assert.False(game.TileAt(2, 1).CheckMove(new Vector2Int(2, 2)));
         Assert.Single(GameObject.FindGameObjectsWithTag("Kivo"));
 
         game.Go(Instruction.Left, Instruction.Forward);
         Assert.True(game.Host.RunUntil(() => !fresh.isMoving, 300));
-        Assert.Equal(new Vector2Int(1, 2), ThemeGame.GridOf(fresh));
+        Assert.Equal(new Vector2Int(1, 2), Boards.GridOf(fresh));
         Assert.Equal(game.Tile(1, 2).transform.position, fresh.transform.position);
     }
 
     [Fact]
-    public void AnEnemyHitInTheGardenOnlyWarns()
+    public void An_enemy_hit_in_the_Garden_only_warns()
     {
-        using var game = new ThemeGame("Garden");
-        game.Play(1, ThemeGame.Level(1));
+        using var game = TestGame.WithThemeScene(Theme.Garden);
+        game.OpenDirectly(Theme.Garden, 1, SmallThemeScene.Level(1));
         var robot = game.Kivo;
 
         game.Press(game.Manager.HitEnemy);
@@ -232,10 +239,10 @@ public sealed class LevelOutcomeTests
     [InlineData(true, false, true, true, false, false)]
     [InlineData(false, true, true, false, false, true)]
     [InlineData(false, false, false, false, false, false)]
-    public void TheDisplayCheckShowsTheViewerOnlyWithTheCounter(bool moveCounter, bool sequenceViewer, bool buttonBefore, bool counterShown, bool viewerShown, bool buttonAfter)
+    public void The_display_check_shows_the_viewer_only_with_the_counter(bool moveCounter, bool sequenceViewer, bool buttonBefore, bool counterShown, bool viewerShown, bool buttonAfter)
     {
-        using var game = new ThemeGame("Romans");
-        game.Play(1, ThemeGame.Level(1));
+        using var game = TestGame.WithThemeScene(Theme.Romans);
+        game.OpenDirectly(Theme.Romans, 1, SmallThemeScene.Level(1));
         game.MoveCounter.SetActive(!counterShown);
         game.SequenceViewer.SetActive(!viewerShown);
         var button = game.MoveCounter.GetComponent<Button>()!;
@@ -252,34 +259,35 @@ public sealed class LevelOutcomeTests
 
     [Theory]
     [MemberData(nameof(DeleteThemes))]
-    public void TheDeleteOperationRemovesTheFileAndLeavesMemoryAlone(string theme)
+    public void The_delete_operation_removes_the_file_and_forgets_the_run_s_completions_of_the_theme(string theme)
     {
         var (_, record, delete) = Array.Find(Deletes, d => d.Theme == theme);
-        using var game = new ThemeGame(theme);
-        var known = ThemeGame.Levels(2);
+        var row = Theme.Find(theme)!;
+        using var game = TestGame.WithThemeScene(row);
+        var known = SmallThemeScene.Levels(2);
         known[1].isCompleted = true;
-        game.Remember(known);
-        File.WriteAllBytes(game.FilePath, ProgressStream.Write(record, [false, true]));
-        game.Play(1, ThemeGame.Levels(2));
+        game.Remember(row, known);
+        File.WriteAllBytes(game.FileOf(row), ProgressStream.Write(record, [false, true]));
+        game.OpenDirectly(row, 1, SmallThemeScene.Levels(2));
         var robot = game.Kivo;
 
         game.Press(() => delete(game.Manager));
 
-        Assert.False(File.Exists(game.FilePath));
-        Assert.Equal([false, true], game.Progress.Select(l => l.isCompleted));
+        Assert.False(File.Exists(game.FileOf(row)));
+        Assert.Empty(game.State.LevelsOf(row));
         Assert.Same(robot, game.Kivo);
     }
 
     [Fact]
-    public void ALevelCounterThatNamesNoRecordWarnsAndGoesBackToTheMenu()
+    public void A_level_counter_that_names_no_record_warns_and_goes_back_to_the_menu()
     {
-        using var game = new ThemeGame("Space");
+        using var game = TestGame.WithThemeScene(Theme.Space);
 
-        game.Enter(4, ThemeGame.Levels(3));
+        game.StartOpening(Theme.Space, 4, SmallThemeScene.Levels(3));
         game.Settle(2);
 
         Assert.Contains(game.Warnings, w => w.Contains("level 4", StringComparison.Ordinal));
         Assert.Empty(GameObject.FindGameObjectsWithTag("Kivo"));
-        Assert.Equal(1, game.Builds);
+        Assert.Equal(1, game.Builds[Theme.Space.SceneIndex]);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
@@ -19,21 +20,22 @@ public sealed class LevelSetUpTests
     [InlineData("Space", false, true, true, true, true, true, true)]
     [InlineData("Eco", true, true, true, true, true, true, true)]
     [InlineData("Birthday", true, true, true, true, true, true, true)]
-    public void EachThemeRunsOnlyItsOwnSteps(string theme, bool wallsAndDoors, bool enemies, bool goal, bool collectables, bool heading, bool picture, bool displayCheck)
+    public void Each_theme_runs_only_its_own_steps(string theme, bool wallsAndDoors, bool enemies, bool goal, bool collectables, bool heading, bool picture, bool displayCheck)
     {
-        using var game = new ThemeGame(theme);
+        var row = Theme.Find(theme)!;
+        using var game = TestGame.WithThemeScene(row);
         game.Loader.moveCounter = false;
         game.Loader.sequenceViewer = false;
-        var level = ThemeGame.Level(1) with
+        var level = SmallThemeScene.Level(1) with
         {
             KivoStartDirection = "DOWN",
             Walls = [new Wall(new Vector2Int(3, 3), new Vector2Int(3, 4))],
             Doors = [new Door { gridPositions = [new Vector2Int(4, 3), new Vector2Int(4, 4)], keyPosition = new Vector2Int(4, 2) }],
-            Enemies = [ThemeGame.EnemyAt(5, 5, Instruction.Pause)],
+            Enemies = [SmallThemeScene.EnemyAt(5, 5, Instruction.Pause)],
             CollectPositions = [new Vector2Int(2, 5)],
         };
 
-        game.Play(1, level);
+        game.OpenDirectly(row, 1, level);
 
         Assert.Equal(wallsAndDoors, game.TileAt(3, 3).CheckMove(new Vector2Int(3, 4)));
         Assert.Equal(wallsAndDoors, game.TileAt(4, 3).CheckMove(new Vector2Int(4, 4)));
@@ -42,8 +44,8 @@ public sealed class LevelSetUpTests
         Assert.Equal(enemies, game.Manager.transform.Find("Generated Enemies") is not null);
         Assert.Equal(goal, GameObject.FindWithTag("Goal") is not null);
         Assert.Equal(collectables ? 1 : 0, GameObject.FindGameObjectsWithTag("Collectable").Length);
-        Assert.True(ThemeGame.HeadingOff(game.Kivo.transform, heading ? 180f : 0f) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
-        Assert.Same(picture ? ThemeGame.ThemeKivoLook : ThemeGame.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.True(Boards.HeadingOff(game.Kivo.transform, heading ? 180f : 0f) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
+        Assert.Same(picture ? SmallThemeScene.ThemeKivoLook : SmallThemeScene.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
 
         // The scene holds both displays shown; only the display check hides them for the stored options.
         Assert.Equal(!displayCheck, game.MoveCounter.activeSelf);
@@ -51,18 +53,18 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void PlacedObjectsCarryTheirNamesAndStandOnTheirTiles()
+    public void Placed_objects_carry_their_names_and_stand_on_their_tiles()
     {
-        using var game = new ThemeGame("Birthday");
-        var level = ThemeGame.Level(1) with
+        using var game = TestGame.WithThemeScene(Theme.Birthday);
+        var level = SmallThemeScene.Level(1) with
         {
             KivoStartPosition = new Vector2Int(2, 2),
             GoalPosition = new Vector2Int(4, 6),
             CollectPositions = [new Vector2Int(2, 5), new Vector2Int(3, 1)],
-            Enemies = [ThemeGame.EnemyAt(5, 5, Instruction.Pause)],
+            Enemies = [SmallThemeScene.EnemyAt(5, 5, Instruction.Pause)],
         };
 
-        game.Play(1, level);
+        game.OpenDirectly(Theme.Birthday, 1, level);
 
         var manager = game.Manager;
         var kivo = GameObject.Find("Kivo")!;
@@ -95,22 +97,21 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void WithoutAThemePictureTheRobotKeepsItsTemplatesPicture()
+    public void Without_a_theme_picture_the_robot_keeps_its_templates_picture()
     {
-        using var game = new ThemeGame("Birthday");
-        game.OnBuild = manager => manager.KivoSprite = null;
+        using var game = TestGame.WithThemeScene(Theme.Birthday, onBuild: manager => manager.KivoSprite = null);
 
-        game.Play(1, ThemeGame.Level(1));
+        game.OpenDirectly(Theme.Birthday, 1, SmallThemeScene.Level(1));
 
-        Assert.Same(ThemeGame.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
+        Assert.Same(SmallThemeScene.TemplateKivoLook, game.Kivo.gameObject.GetComponent<SpriteRenderer>()!.sprite);
     }
 
     [Fact]
-    public void NoCollectablePositionsPlaceNoCollectables()
+    public void No_collectable_positions_place_no_collectables()
     {
-        using var game = new ThemeGame("WinterWonderland");
+        using var game = TestGame.WithThemeScene(Theme.WinterWonderland);
 
-        game.Play(1, ThemeGame.Level(1) with { CollectPositions = [] });
+        game.OpenDirectly(Theme.WinterWonderland, 1, SmallThemeScene.Level(1) with { CollectPositions = [] });
 
         Assert.Empty(game.Manager.Collectables);
         Assert.Empty(GameObject.FindGameObjectsWithTag("Collectable"));
@@ -121,11 +122,11 @@ public sealed class LevelSetUpTests
     [InlineData(2, true)]
     [InlineData(3, true)]
     [InlineData(4, false)]
-    public void TheHintShowsOnTheFirstThreeLevelsOnly(int level, bool hint)
+    public void The_hint_shows_on_the_first_three_levels_only(int level, bool hint)
     {
-        using var game = new ThemeGame("Garden");
+        using var game = TestGame.WithThemeScene(Theme.Garden);
 
-        game.Play(level, ThemeGame.Levels(4));
+        game.OpenDirectly(Theme.Garden, level, SmallThemeScene.Levels(4));
 
         Assert.Equal(hint, game.HintModal.activeSelf);
         Assert.False(game.SuccessModal.activeSelf);
@@ -133,33 +134,31 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void LevelFourLeavesAHintThatTheSceneShowsAsItIs()
+    public void Level_four_leaves_a_hint_that_the_scene_shows_as_it_is()
     {
-        using var game = new ThemeGame("Romans");
-        game.OnBuild = manager => manager.Level1Modal!.SetActive(true);
+        using var game = TestGame.WithThemeScene(Theme.Romans, onBuild: manager => manager.Level1Modal!.SetActive(true));
 
-        game.Play(4, ThemeGame.Levels(4));
+        game.OpenDirectly(Theme.Romans, 4, SmallThemeScene.Levels(4));
 
         Assert.True(game.HintModal.activeSelf);
     }
 
     [Fact]
-    public void TwoEnemiesOnOneTileAreBothPlacedThereWithTheirOwnPrograms()
+    public void Two_enemies_on_one_tile_are_both_placed_there_with_their_own_programs()
     {
-        using var game = new ThemeGame("Eco");
         GameObject? placedByScene = null;
-        game.OnBuild = manager =>
+        using var game = TestGame.WithThemeScene(Theme.Eco, onBuild: manager =>
         {
             placedByScene = new GameObject("Generated Enemies");
             placedByScene.transform.SetParent(manager.transform);
-            GameObject.Instantiate(ThemeGame.EnemyTemplate, Vector3.Zero, Quaternion.Identity, placedByScene.transform);
-        };
-        var level = ThemeGame.Level(1) with
+            GameObject.Instantiate(SmallThemeScene.EnemyTemplate, Vector3.Zero, Quaternion.Identity, placedByScene.transform);
+        });
+        var level = SmallThemeScene.Level(1) with
         {
-            Enemies = [ThemeGame.EnemyAt(3, 3, Instruction.Pause), ThemeGame.EnemyAt(3, 3, Instruction.Left, Instruction.Pause)],
+            Enemies = [SmallThemeScene.EnemyAt(3, 3, Instruction.Pause), SmallThemeScene.EnemyAt(3, 3, Instruction.Left, Instruction.Pause)],
         };
 
-        game.Play(1, level);
+        game.OpenDirectly(Theme.Eco, 1, level);
 
         Assert.True(placedByScene!.IsDestroyed);
         var enemies = GameObject.FindObjectsOfType<EnemeyController>();
@@ -179,26 +178,26 @@ public sealed class LevelSetUpTests
     [InlineData("left", 0f)]
     [InlineData("Up", 0f)]
     [InlineData(null, 0f)]
-    public void TheStartHeadingIsReadExactly(string? direction, float heading)
+    public void The_start_heading_is_read_exactly(string? direction, float heading)
     {
-        using var game = new ThemeGame("Space");
+        using var game = TestGame.WithThemeScene(Theme.Space);
 
-        game.Play(1, ThemeGame.Level(1) with { KivoStartDirection = direction });
+        game.OpenDirectly(Theme.Space, 1, SmallThemeScene.Level(1) with { KivoStartDirection = direction });
 
-        Assert.True(ThemeGame.HeadingOff(game.Kivo.transform, heading) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
+        Assert.True(Boards.HeadingOff(game.Kivo.transform, heading) < 0.01f, $"heading {game.Kivo.transform.eulerAngles.Z}");
     }
 
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void WithoutWallsDoorsOrEnemiesNoneOfTheirHoldersIsMade(bool emptyLists)
+    public void Without_walls_doors_or_enemies_none_of_their_holders_is_made(bool emptyLists)
     {
-        using var game = new ThemeGame("Eco");
+        using var game = TestGame.WithThemeScene(Theme.Eco);
         var level = emptyLists
-            ? ThemeGame.Level(1)
-            : ThemeGame.Level(1) with { Walls = null, Doors = null, Enemies = null };
+            ? SmallThemeScene.Level(1)
+            : SmallThemeScene.Level(1) with { Walls = null, Doors = null, Enemies = null };
 
-        game.Play(1, level);
+        game.OpenDirectly(Theme.Eco, 1, level);
 
         Assert.NotNull(game.Grid.transform.Find("Generated Grid"));
         Assert.Null(game.Grid.transform.Find("Generated Walls"));
@@ -208,18 +207,18 @@ public sealed class LevelSetUpTests
     }
 
     [Fact]
-    public void ASecondManagerOfTheClassRemovesItselfAndTheFirstStaysRegistered()
+    public void A_second_manager_of_the_class_removes_itself_and_the_first_stays_registered()
     {
-        using var game = new ThemeGame("Dino");
-        game.Play(1, ThemeGame.Level(1));
+        using var game = TestGame.WithThemeScene(Theme.Dino);
+        game.OpenDirectly(Theme.Dino, 1, SmallThemeScene.Level(1));
         var first = game.Manager;
         Assert.Same(first, DinoManager.instance);
         Assert.Same(first.GridSprites, first.GridTiles);
 
         var secondObject = new GameObject("Second Manager") { tag = "Level Manager" };
         var second = secondObject.AddComponent<DinoManager>();
-        second.GridSprites = [ThemeGame.TileLook];
-        game.Host.Step(ThemeGame.Frame);
+        second.GridSprites = [SmallThemeScene.TileLook];
+        game.Host.Step(TestGame.Frame);
 
         Assert.True(secondObject.IsDestroyed);
         Assert.Same(first, DinoManager.instance);
@@ -227,7 +226,7 @@ public sealed class LevelSetUpTests
 
         // The next scene's manager registers afresh once this one is gone.
         game.Press(first.RestartLevel);
-        game.Settle(game.Scene);
+        game.Settle(Theme.Dino.SceneIndex);
         Assert.NotSame(first, game.Manager);
         Assert.Same(game.Manager, DinoManager.instance);
     }

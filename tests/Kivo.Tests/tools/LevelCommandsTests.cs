@@ -1,5 +1,4 @@
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Tests.Window;
 
 namespace Kivo.Tests.Tools;
@@ -46,6 +45,8 @@ public sealed class LevelCommandsTests
     [Theory]
     [InlineData("play --theme Atlantis --level 1 --program Forward", "--theme: 'Atlantis' is not a theme")]
     [InlineData("play --theme Garden --level 1 --program Forward,Jump", "--program: 'Jump' is not a command")]
+    [InlineData("play --theme Garden --level 1 --program=", "--program: the program is empty")]
+    [InlineData("play --theme Garden --level 1 --program ,", "--program: the program is empty")]
     [InlineData("play --level 1 --program Forward", "--level N needs --theme NAME")]
     [InlineData("play --theme Garden --program Forward", "--theme NAME needs --level N")]
     [InlineData("play --program Forward", "--program needs --theme NAME and --level N")]

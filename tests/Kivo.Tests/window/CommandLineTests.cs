@@ -1,6 +1,10 @@
+using StbImageSharp;
+
 namespace Kivo.Tests.Window;
 
-/// <summary>The executable's command line: help, refused command lines, and a clear exit without a display.</summary>
+/// <summary>
+/// The executable's command line: help, refused command lines, a clear exit without a display, and the window's shape.
+/// </summary>
 public sealed class CommandLineTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("kivo-cli-").FullName;
@@ -50,6 +54,34 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("DISPLAY", run.Error, StringComparison.Ordinal);
         Assert.Contains("DISPLAY", File.ReadAllText(Path.Combine(data, "kivo.log")), StringComparison.Ordinal);
+    }
+
+    // A size alone holds the screen the way it is shaped; a chosen orientation turns the size to match it.
+    [Theory]
+    [Trait("Category", "Window")]
+    [InlineData("", 960, 540)]
+    [InlineData("--portrait", 540, 960)]
+    [InlineData("--landscape", 960, 540)]
+    [InlineData("--size 540x960", 540, 960)]
+    [InlineData("--size 960x540", 960, 540)]
+    [InlineData("--size 600x800", 600, 800)]
+    [InlineData("--size 700x700", 700, 700)]
+    [InlineData("--size 540x960 --landscape", 960, 540)]
+    [InlineData("--portrait --size 960x540", 540, 960)]
+    public void The_game_window_takes_the_shape_the_command_line_asks_for(string args, int width, int height)
+    {
+        Assert.False(
+            string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "No DISPLAY: the window tests need an X display. Run scripts/test.sh, which starts them under xvfb-run.");
+        var path = Path.Combine(folder, "shot.png");
+        string[] shape = args.Length == 0 ? [] : args.Split(' ');
+        // The start scene sets the orientation as it wakes; a few frames later the window has followed.
+        var run = DesktopApp.Run([.. shape, "--frames", "10", "--screenshot", path, "--data-dir", Path.Combine(folder, "data")]);
+
+        Assert.True(run.ExitCode == 0, $"The executable exited with {run.ExitCode}: {run.Error}");
+        using var picture = File.OpenRead(path);
+        var image = ImageInfo.FromStream(picture) ?? throw new InvalidDataException("The screenshot is not a picture.");
+        Assert.Equal((width, height), (image.Width, image.Height));
     }
 
     public void Dispose() => Directory.Delete(folder, recursive: true);

@@ -61,6 +61,21 @@ public sealed class DemoWindowTests : IDisposable
         Assert.InRange(meanX, label.center.X - (label.width * 0.1f), label.center.X + (label.width * 0.1f));
     }
 
+    [Fact]
+    public void The_screenshot_is_the_frame_the_window_shows_with_soft_edges()
+    {
+        // The window is multisampled: the edge of a round shape blends its colour into the ground behind it. A
+        // picture of the samples before they are blended has only the two colours there.
+        var shot = new Shot(TakeScreenshot("--portrait"));
+        var coin = HeadlessLayout(540, 960).Item("Coin");
+        var radius = 0.3f * coin.Scale.X;
+        var blends = shot.Blends(coin.Position, radius - 3f, radius + 3f, DemoScene.CoinRim, DemoScene.TileLight);
+
+        // Most pixels the rim's edge crosses are partly covered; half its length leaves room for the ones that are not.
+        var edge = 2f * MathF.PI * radius;
+        Assert.True(blends >= edge / 2f, $"Only {blends} blended pixels along the coin's edge of {edge:F0} pixels: the edges are hard.");
+    }
+
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     private static DrawnScene HeadlessLayout(int width, int height)
@@ -142,6 +157,31 @@ public sealed class DemoWindowTests : IDisposable
 
             return (count, count == 0 ? float.NaN : sumX / (float)count);
         }
+
+        // How many pixels between two distances from a centre are a blend of two colours: near neither, between both.
+        public int Blends(Vector2 centre, float from, float to, Color first, Color second)
+        {
+            var a = Bytes(first);
+            var b = Bytes(second);
+            var count = 0;
+            for (var y = Math.Max(0, (int)(centre.Y - to)); y <= Math.Min(Height - 1, (int)(centre.Y + to)); y++)
+            {
+                for (var x = Math.Max(0, (int)(centre.X - to)); x <= Math.Min(Width - 1, (int)(centre.X + to)); x++)
+                {
+                    var distance = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), centre);
+                    var p = Pixel(x, y);
+                    if (distance >= from && distance <= to && !Near(p, a) && !Near(p, b) && Between(p.R, a.R, b.R) && Between(p.G, a.G, b.G) && Between(p.B, a.B, b.B))
+                    {
+                        count++;
+                    }
+                }
+            }
+
+            return count;
+        }
+
+        private static bool Between(int value, int one, int other) =>
+            value >= Math.Min(one, other) - Tolerance && value <= Math.Max(one, other) + Tolerance;
 
         private static (int R, int G, int B) Bytes(Color c) =>
             ((int)MathF.Round(c.r * 255f), (int)MathF.Round(c.g * 255f), (int)MathF.Round(c.b * 255f));

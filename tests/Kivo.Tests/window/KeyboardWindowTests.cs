@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Scenes;
-using Kivo.Tests.Content.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using StbImageSharp;
 using Rect = Kivo.Platform.Rect;
@@ -35,7 +34,7 @@ public sealed class KeyboardWindowTests : IDisposable
 
         int frames;
         DrawItem[] drawn;
-        using (var game = new RealGame(orientation, new Vector2(width, height)))
+        using (var game = new TestGame(orientation, new Vector2(width, height)))
         {
             LevelShortcut.Add(Theme.Garden, 1);
             for (frames = 1; frames <= ready || !Won(); frames++)
@@ -76,7 +75,7 @@ public sealed class KeyboardWindowTests : IDisposable
             ? FramesUntilShown(ScreenOrientation.Portrait, 540, 960, Theme.Garden, 4)
             : FramesUntilShown(ScreenOrientation.Portrait, 540, 960, null, 0);
         DrawItem ring;
-        using (var game = new RealGame(ScreenOrientation.Portrait, new Vector2(540, 960)))
+        using (var game = new TestGame(ScreenOrientation.Portrait, new Vector2(540, 960)))
         {
             if (inLevel)
             {
@@ -109,7 +108,7 @@ public sealed class KeyboardWindowTests : IDisposable
     // The frames the game needs until a level (or, with no theme, the menu) shows and takes keys.
     private static int FramesUntilShown(ScreenOrientation orientation, int width, int height, Theme? theme, int level)
     {
-        using var game = new RealGame(orientation, new Vector2(width, height));
+        using var game = new TestGame(orientation, new Vector2(width, height));
         if (theme is not null)
         {
             LevelShortcut.Add(theme, level);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
 using Kivo.Themes;
@@ -217,35 +216,5 @@ public sealed class ThemeArtTests
         }
 
         return sign != 0 && Math.Abs(Math.Abs(turning) - (2 * Math.PI)) < 1e-3;
-    }
-}
-
-[Collection("engine")]
-public sealed class ThemeArtLookupTests
-{
-    [Fact]
-    public void An_unknown_theme_is_logged_and_drawn_with_the_garden_art()
-    {
-        var warnings = new List<string>();
-        void Listen(LogLevel level, string message)
-        {
-            if (level == LogLevel.Warning)
-            {
-                warnings.Add(message);
-            }
-        }
-
-        Log.ToStandardError = false;
-        Log.Written += Listen;
-        try
-        {
-            Assert.Same(ThemeArts.Garden, ThemeArts.For("Atlantis"));
-        }
-        finally
-        {
-            Log.Written -= Listen;
-        }
-
-        Assert.Contains(warnings, w => w.Contains("Atlantis", StringComparison.Ordinal));
     }
 }

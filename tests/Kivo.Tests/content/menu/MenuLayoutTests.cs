@@ -1,6 +1,6 @@
 using System.Numerics;
-using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Menu;
@@ -25,7 +25,7 @@ public sealed class MenuLayoutTests
     [MemberData(nameof(Screens))]
     public void Every_view_has_its_buttons_whole_on_screen_apart_big_and_reachable(ScreenOrientation orientation, int width, int height)
     {
-        using var game = new MenuGame(orientation, new Vector2(width, height));
+        using var game = TestGame.AtMenu(orientation, new Vector2(width, height));
         Assert.Equal(orientation, Screen.orientation);
 
         game.Show("Start");
@@ -41,7 +41,7 @@ public sealed class MenuLayoutTests
         game.Show("Main");
         game.Click(GameObject.Find("Reset Progress")!);
         game.Host.RunFrames(30);
-        FrameDrawing.Layout(game.Host);
+        game.Host.Layout.Refresh();
         AssertButtons(game, "the reset question", GameObject.Find("Reset Modal")!);
         AssertCovered(game, game.Menu.MainMenu!);
     }
@@ -49,7 +49,7 @@ public sealed class MenuLayoutTests
     [Fact]
     public void The_start_menu_covers_the_main_menu_when_both_are_shown()
     {
-        using var game = new MenuGame();
+        using var game = TestGame.AtMenu();
         game.Show("Main");
         game.Show("Start");
 
@@ -59,7 +59,7 @@ public sealed class MenuLayoutTests
     }
 
     // The buttons under a root of what is shown: whole on screen, big enough, apart, and each takes its own clicks.
-    private static void AssertButtons(MenuGame game, string view, GameObject root)
+    private static void AssertButtons(TestGame game, string view, GameObject root)
     {
         var screen = game.Host.ScreenSize;
         var buttons = Buttons(root);
@@ -79,7 +79,7 @@ public sealed class MenuLayoutTests
         }
     }
 
-    private static void AssertCovered(MenuGame game, GameObject root)
+    private static void AssertCovered(TestGame game, GameObject root)
     {
         foreach (var hidden in Buttons(root))
         {

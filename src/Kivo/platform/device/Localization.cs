@@ -1,0 +1,48 @@
+using System.Globalization;
+
+namespace Kivo.Platform;
+
+/// <summary>Text tables by language; the language comes from the system, English when it has no table.</summary>
+public static class Localization
+{
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = new()
+    {
+        ["en"] = [],
+        ["de"] = [],
+        ["fr"] = [],
+        ["es"] = [],
+        ["nl"] = [],
+    };
+
+    /// <summary>The languages that have tables.</summary>
+    public static IReadOnlyCollection<string> Languages => Tables.Keys;
+
+    /// <summary>The language in use: a two-letter code.</summary>
+    public static string Language { get; set; } = Choose(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
+    /// <summary>The language of a two-letter code when it has a table, else English.</summary>
+    public static string Choose(string code) => Tables.ContainsKey(code) ? code : "en";
+
+    /// <summary>Adds or replaces a text of a language's table.</summary>
+    public static void Set(string language, string key, string text)
+    {
+        if (!Tables.TryGetValue(language, out var table))
+        {
+            table = [];
+            Tables[language] = table;
+        }
+
+        table[key] = text;
+    }
+
+    /// <summary>The text of a key in the current language, else in English, else the key itself.</summary>
+    public static string Get(string key)
+    {
+        if (Tables.TryGetValue(Language, out var table) && table.TryGetValue(key, out var text))
+        {
+            return text;
+        }
+
+        return Tables["en"].TryGetValue(key, out var english) ? english : key;
+    }
+}

@@ -1,0 +1,29 @@
+namespace Kivo.Platform;
+
+/// <summary>The game's short sound effects.</summary>
+public enum SoundEffect
+{
+    /// <summary>The robot glides onto the next tile.</summary>
+    Step,
+
+    /// <summary>The robot turns a quarter turn.</summary>
+    Turn,
+
+    /// <summary>The robot bumps into something and stays.</summary>
+    Bump,
+
+    /// <summary>The robot picks up a collectable.</summary>
+    Pickup,
+
+    /// <summary>A key opens its door.</summary>
+    Door,
+
+    /// <summary>The level is won.</summary>
+    Win,
+
+    /// <summary>An enemy touches the robot.</summary>
+    EnemyHit,
+
+    /// <summary>A button is pressed.</summary>
+    Button,
+}
