@@ -52,6 +52,7 @@ public sealed class HeadingAndPassTests : IDisposable
         var enemy = new GameObject("Enemy").AddComponent<EnemeyController>();
         var program = new List<Instruction> { Instruction.Left, Instruction.Left, Instruction.Pause, Instruction.Pause };
         enemy.enemy = new Enemy { instructions = program };
+        enemy.released = true;
         Assert.True(host.RunUntil(() => enemy.ExecutingIndex == 0, 10));
 
         program.Clear();

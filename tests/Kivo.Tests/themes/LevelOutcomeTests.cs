@@ -118,7 +118,7 @@ public sealed class LevelOutcomeTests
         game.Host.RunFrames(6);
         GameObject.Instantiate(SmallThemeScene.EnemyTemplate, winner.transform.position, Quaternion.Identity);
         game.Host.Step(TestGame.Frame);
-        Assert.True(winner.IsDestroyed);
+        Assert.True(game.Host.RunUntil(() => winner.IsDestroyed, 60));
 
         Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 120));
         Assert.Empty(game.Program.Instructions);
