@@ -10,10 +10,10 @@ namespace Kivo.Program;
 public sealed class Cue : Component
 {
     /// <summary>Seconds a wiggle or a pulse lasts.</summary>
-    public const float Seconds = 0.6f;
+    public const float Seconds = 0.8f;
 
     private const float WiggleDegrees = 14f;
-    private const float PulseGrowth = 0.3f;
+    private const float PulseGrowth = 0.45f;
 
     private Routine? playing;
     private Quaternion restRotation;
