@@ -158,7 +158,7 @@ public abstract class GridRobot : Component
     /// Each run takes a number; an older loop ends as soon as it sees a newer number, and the new run lets
     /// the command still in progress finish before its own first command.
     /// </remarks>
-    private protected IEnumerator<Wait> Run(Func<IReadOnlyList<Instruction>> program, Action? onFinished)
+    private protected IEnumerator<Wait> Run(Func<IReadOnlyList<Instruction>> program, Action? onFinished, Action? onFirstCommand = null)
     {
         if (isMoving)
         {
@@ -206,6 +206,11 @@ public abstract class GridRobot : Component
             }
 
             ExecutingIndex = index;
+            if (index == 0)
+            {
+                onFirstCommand?.Invoke();
+            }
+
             current = command = StartRoutine(Move(list[index]));
             yield return Wait.For(current);
         }

@@ -121,14 +121,9 @@ public sealed class InstructionsController : Component
             return;
         }
 
-        // Enemies wait for the Go that starts a run; a Go during a run changes nothing for them.
-        var starts = !KivoController.isMoving;
+        // The run sets the enemies off with its first command; a Go during a run changes nothing for them.
         KivoController.Instructions = [.. Instructions];
         StartRoutine(KivoController.Begin());
-        if (starts)
-        {
-            EnemeyController.ReleaseAll();
-        }
     }
 
     /// <summary>Asks the clear button to bounce when a run has ended with commands left in the program.</summary>
