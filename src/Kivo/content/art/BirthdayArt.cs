@@ -3,6 +3,10 @@ using Kivo.Platform;
 namespace Kivo.Content.Art;
 
 /// <summary>Birthday: pastel tiles with confetti, presents to collect and a cake with candles.</summary>
+/// <remarks>
+/// Around the board nothing is a box with a bow or a pink cake, so the child never takes a decoration for a present
+/// to collect or for the cake to reach: the "present" kind is a party popper, the "cake" a chocolate cupcake.
+/// </remarks>
 internal static class BirthdayArt
 {
     private static readonly Color Cream = Color.Hex("#FFF3C9");
@@ -42,7 +46,7 @@ internal static class BirthdayArt
                 new Dictionary<string, Sprite>
                 {
                     ["balloon"] = balloons,
-                    ["present"] = PresentStack(),
+                    ["present"] = PartyPopper(),
                     ["cake"] = Cupcake(),
                     ["candle"] = Candle(),
                     ["partyHat"] = PartyHat(),
@@ -131,33 +135,65 @@ internal static class BirthdayArt
         return p.Done("Balloons");
     }
 
-    private static Sprite PresentStack() =>
-        new Pen()
-            .Place(Present(0.5f, Purple, PurpleDark, Yellow, "Big present"), -0.08f, -0.14f, 1.4f)
-            .Place(Present(0.5f, Green, GreenDark, Pink, "Small present"), 0.22f, -0.22f, 0.85f)
-            .Done("Pile of presents");
+    private static Sprite PartyPopper()
+    {
+        // The cone lies on its side, its tip at the bottom left and its open end towards the top right.
+        const float tipX = -0.32f;
+        const float tipY = -0.34f;
+        const float length = 0.46f;
+        const float mouth = 0.14f;
+        var (s, c) = MathF.SinCos(MathF.PI / 4f);
+        var mouthX = tipX + (length * c);
+        var mouthY = tipY + (length * s);
+        var p = new Pen()
+            .Ellipse(-0.08f, -0.36f, 0.26f, 0.05f, Parts.Shadow)
+            .Turned(GreenDark, tipX, tipY, 45f, -0.02f, 0f, length, -mouth - 0.02f, length, mouth + 0.02f)
+            .Turned(Green, tipX, tipY, 45f, 0.02f, 0f, length, -mouth, length, mouth);
+        foreach (var (from, to) in new[] { (0.16f, 0.22f), (0.3f, 0.36f) })
+        {
+            var w0 = mouth * from / length;
+            var w1 = mouth * to / length;
+            p.Turned(Icing, tipX, tipY, 45f, from, -w0, to, -w1, to, w1, from, w0);
+        }
+
+        p.Ellipse(mouthX, mouthY, 0.045f, mouth + 0.02f, GreenDark, 45f)
+            .Ellipse(mouthX, mouthY, 0.03f, mouth - 0.01f, Color.Hex("#2D6B36"), 45f)
+            .Band(mouthX + 0.08f, mouthY + 0.2f, 0.08f, 240f, 20f, 0.045f, Pink, 6)
+            .Band(mouthX + 0.24f, mouthY + 0.06f, 0.07f, 200f, -40f, 0.045f, Purple, 6);
+        foreach (var (x, y, turn, colour) in new[] { (0.08f, 0.4f, 30f, Yellow), (0.3f, 0.36f, -20f, Blue), (0.38f, 0.2f, 60f, Yellow), (0.1f, 0.22f, -45f, Orange) })
+        {
+            p.Turned(colour, x, y, turn, -0.04f, -0.015f, 0.04f, -0.015f, 0.04f, 0.015f, -0.04f, 0.015f);
+        }
+
+        return p.Circle(0.2f, 0.42f, 0.022f, Purple)
+            .Circle(0.42f, 0.02f, 0.022f, Pink)
+            .Done("Party popper");
+    }
 
     private static Sprite Cupcake()
     {
-        var wrapper = Color.Hex("#4CC9F0");
+        var chocolate = Color.Hex("#8A5533");
+        var chocolateDark = Color.Hex("#6A3C20");
         var p = new Pen()
-            .Poly(BlueDark, -0.2f, -0.05f, 0.2f, -0.05f, 0.15f, -0.38f, -0.15f, -0.38f)
-            .Poly(wrapper, -0.18f, -0.06f, 0.18f, -0.06f, 0.135f, -0.36f, -0.135f, -0.36f);
+            .Poly(PurpleDark, -0.2f, -0.05f, 0.2f, -0.05f, 0.15f, -0.38f, -0.15f, -0.38f)
+            .Poly(Purple, -0.18f, -0.06f, 0.18f, -0.06f, 0.135f, -0.36f, -0.135f, -0.36f);
         foreach (var x in new[] { -0.08f, 0f, 0.08f })
         {
-            p.Line(x * 1.3f, -0.07f, x, -0.35f, 0.02f, BlueDark);
+            p.Line(x * 1.3f, -0.07f, x, -0.35f, 0.02f, PurpleDark);
         }
 
-        return p.Ellipse(0f, -0.02f, 0.26f, 0.1f, Pink)
-            .Ellipse(0f, 0.09f, 0.2f, 0.09f, Pink)
-            .Ellipse(0f, 0.18f, 0.12f, 0.07f, Pink)
+        return p.Ellipse(0f, -0.02f, 0.27f, 0.11f, chocolateDark)
+            .Ellipse(0f, -0.01f, 0.25f, 0.09f, chocolate)
+            .Ellipse(0f, 0.09f, 0.2f, 0.09f, chocolate)
+            .Ellipse(0f, 0.18f, 0.12f, 0.07f, chocolate)
             .Circle(0f, 0.28f, 0.06f, Color.Hex("#E63946"))
             .Line(0.02f, 0.33f, 0.08f, 0.4f, 0.015f, GreenDark)
             .Rect(-0.12f, 0.04f, 0.04f, 0.015f, Yellow, 1f)
-            .Rect(0.1f, 0.0f, 0.04f, 0.015f, Blue, 1f)
-            .Rect(0.05f, 0.14f, 0.04f, 0.015f, Purple, 1f)
+            .Rect(0.1f, 0.0f, 0.04f, 0.015f, Icing, 1f)
+            .Rect(0.05f, 0.14f, 0.04f, 0.015f, Pink, 1f)
+            .Rect(-0.04f, -0.04f, 0.04f, 0.015f, Green, 1f)
             .Ellipse(-0.08f, 0.12f, 0.04f, 0.02f, Parts.Shine, 20f)
-            .Done("Cupcake");
+            .Done("Chocolate cupcake");
     }
 
     private static Sprite Candle() =>

@@ -43,7 +43,7 @@ internal static class DinoArt
                 {
                     ["volcano"] = volcano,
                     ["fern"] = Fern(),
-                    ["egg"] = Nest(),
+                    ["egg"] = Fossil(),
                     ["bone"] = Bone(),
                     ["rock"] = Boulder(),
                 },
@@ -152,20 +152,32 @@ internal static class DinoArt
         }
     }
 
-    private static Sprite Nest() =>
-        new Pen()
-            .Ellipse(-0.1f, 0.02f, 0.13f, 0.17f, ShellLine)
-            .Ellipse(-0.1f, 0.02f, 0.11f, 0.15f, Shell)
-            .Ellipse(0.12f, 0.0f, 0.12f, 0.16f, ShellLine)
-            .Ellipse(0.12f, 0.0f, 0.1f, 0.14f, Color.Hex("#E8F4FF"))
-            .Circle(-0.13f, 0.08f, 0.025f, Spot)
-            .Circle(-0.06f, -0.02f, 0.02f, Spot)
-            .Circle(0.14f, 0.06f, 0.025f, Color.Hex("#64B5F6"))
-            .Slice(0f, -0.08f, 0.4f, 0.24f, 180f, 360f, Color.Hex("#8B5A2B"))
-            .Rect(0f, -0.09f, 0.82f, 0.06f, Color.Hex("#A97642"), 1f)
-            .Line(-0.3f, -0.18f, 0.25f, -0.14f, 0.02f, Color.Hex("#6B4420"))
-            .Line(-0.22f, -0.25f, 0.3f, -0.22f, 0.02f, Color.Hex("#6B4420"))
-            .Done("Nest of eggs");
+    /// <summary>A coiled ammonite shell in a slab of stone: a fossil, round and brown where the eggs are oval, cream and spotted.</summary>
+    private static Sprite Fossil()
+    {
+        var slab = Color.Hex("#A8A29A");
+        var slabDark = Color.Hex("#857E76");
+        var shell = Color.Hex("#D98C4A");
+        var coil = Color.Hex("#8A4E24");
+        var p = new Pen()
+            .Ellipse(0f, -0.3f, 0.4f, 0.06f, Parts.Shadow)
+            .Poly(slabDark, -0.42f, -0.22f, -0.3f, -0.32f, 0.34f, -0.3f, 0.44f, -0.14f, 0.36f, 0.24f, -0.2f, 0.3f, -0.42f, 0.12f)
+            .Poly(slab, -0.38f, -0.18f, -0.28f, -0.27f, 0.32f, -0.25f, 0.4f, -0.12f, 0.33f, 0.2f, -0.19f, 0.26f, -0.38f, 0.1f)
+            .Circle(0f, 0f, 0.24f, coil)
+            .Circle(0f, 0f, 0.215f, shell);
+        foreach (var angle in new[] { 20f, 65f, 110f, 155f, 200f, 245f, 290f, 335f })
+        {
+            var (s, c) = MathF.SinCos(angle * MathF.PI / 180f);
+            p.Line(0.15f * c, 0.15f * s, 0.21f * c, 0.21f * s, 0.02f, coil);
+        }
+
+        return p.Band(0f, 0f, 0.13f, 0f, 180f, 0.03f, coil, 6)
+            .Band(-0.035f, 0f, 0.095f, 180f, 360f, 0.03f, coil, 6)
+            .Band(0.005f, 0f, 0.055f, 0f, 180f, 0.03f, coil, 4)
+            .Circle(-0.02f, 0f, 0.02f, coil)
+            .Circle(-0.1f, 0.12f, 0.03f, Parts.Shine)
+            .Done("Ammonite fossil");
+    }
 
     private static Sprite Bone()
     {

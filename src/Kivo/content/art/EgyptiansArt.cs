@@ -2,14 +2,15 @@ using Kivo.Platform;
 
 namespace Kivo.Content.Art;
 
-/// <summary>The Egyptians: warm sand, sandstone blocks, a treasure chest and blue gems.</summary>
+/// <summary>The Egyptians: warm sand, sandstone slabs, a treasure chest and blue gems.</summary>
 internal static class EgyptiansArt
 {
     private static readonly Color Sand = Color.Hex("#EDC984");
     private static readonly Color SandLip = Color.Hex("#CFA660");
     private static readonly Color Stone = Color.Hex("#DDB46E");
     private static readonly Color StoneLip = Color.Hex("#BD9250");
-    private static readonly Color Mortar = Color.Hex("#C49A58");
+    private static readonly Color SlabFace = Color.Hex("#E5BE7A");
+    private static readonly Color Pit = Color.Hex("#C99E5C");
     private static readonly Color Lit = Color.Hex("#F0C577");
     private static readonly Color Shade = Color.Hex("#C98F45");
     private static readonly Color Gold = Color.Hex("#F6C445");
@@ -30,7 +31,7 @@ internal static class EgyptiansArt
             "Egyptians",
             new ThemePalette(Color.Hex("#F7E3B0"), Color.Hex("#C28F3C"), Color.Hex("#2F6FC0"), Color.white),
             new ThemePictures(
-                [DuneTile(), BlockTile(), Parts.Tile(Color.Hex("#D5AB68"), Color.Hex("#B48646")).Done("Egyptians spare tile")],
+                [DuneTile(), SlabTile(), Parts.Tile(Color.Hex("#D5AB68"), Color.Hex("#B48646")).Done("Egyptians spare tile")],
                 Parts.Robot("Egyptians robot", Looks.Kivo),
                 Parts.Enemy("Egyptians tomb robot", new RobotLook(Color.Hex("#C23B4E"), Color.Hex("#862535"), Color.Hex("#3A2A22"), Color.Hex("#3D1020"), Gold)),
                 Chest(),
@@ -55,12 +56,16 @@ internal static class EgyptiansArt
             .Arc(0.16f, 0.04f, 0.22f, 60f, 120f, 0.03f, SandLip, 3)
             .Done("Dune tile");
 
-    private static Sprite BlockTile() =>
+    // One smooth slab with worn pits, not courses of bricks: brick is the wall's look, and a floor must not look like a wall.
+    private static Sprite SlabTile() =>
         Parts.Tile(Stone, StoneLip)
-            .Line(-0.44f, 0.02f, 0.44f, 0.02f, 0.025f, Mortar)
-            .Line(-0.1f, 0.02f, -0.1f, 0.44f, 0.025f, Mortar)
-            .Line(0.18f, 0.02f, 0.18f, -0.42f, 0.025f, Mortar)
-            .Done("Sandstone tile");
+            .Rect(0f, 0.02f, 0.78f, 0.76f, SlabFace, 0.25f)
+            .Rect(-0.04f, 0.35f, 0.56f, 0.035f, Lit, 1f)
+            .Circle(-0.22f, -0.2f, 0.03f, Pit)
+            .Circle(-0.15f, -0.25f, 0.018f, Pit)
+            .Circle(0.24f, 0.14f, 0.025f, Pit)
+            .Circle(0.12f, -0.06f, 0.015f, Pit)
+            .Done("Sandstone slab tile");
 
     private static Sprite Chest() =>
         new Pen()

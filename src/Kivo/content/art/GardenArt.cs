@@ -18,6 +18,8 @@ internal static class GardenArt
     private static readonly Color Bark = Color.Hex("#8B5A2B");
     private static readonly Color Red = Color.Hex("#E63946");
     private static readonly Color Cream = Color.Hex("#FFF3DC");
+    private static readonly Color Lilac = Color.Hex("#9D7BE6");
+    private static readonly Color LilacDark = Color.Hex("#7454C4");
 
     public static ThemeArt Build()
     {
@@ -37,7 +39,7 @@ internal static class GardenArt
                 Parts.Key("Garden key", Looks.Gold, Looks.GoldDark),
                 new Dictionary<string, Sprite>
                 {
-                    ["flower"] = Tulips(),
+                    ["flower"] = Lavender(),
                     ["bush"] = Bush(),
                     ["tree"] = tree,
                     ["butterfly"] = Butterfly(),
@@ -112,22 +114,34 @@ internal static class GardenArt
         return p.Done("Hedge");
     }
 
-    private static Sprite Tulips()
+    /// <summary>A clump of lavender in long grass: thin spikes of small buds, nothing like the goal's one round smiling head.</summary>
+    private static Sprite Lavender()
     {
-        var p = new Pen().Slice(0f, -0.38f, 0.4f, 0.1f, 0f, 180f, Grass);
-        Tulip(p, -0.22f, 0.02f, Red);
-        Tulip(p, 0.22f, 0.06f, Color.Hex("#9B5DE5"));
-        Tulip(p, 0f, 0.2f, Color.Hex("#FF9F1C"));
-        return p.Done("Tulips");
+        var p = new Pen().Ellipse(0f, -0.36f, 0.3f, 0.05f, Parts.Shadow);
+        foreach (var (x, top) in new[] { (-0.32f, 0.04f), (0.32f, 0.08f), (-0.16f, 0.22f), (0.17f, 0.26f), (0f, 0.36f) })
+        {
+            Spike(p, x, top);
+        }
+
+        foreach (var (x, lean, top, c) in new[] { (-0.16f, -0.2f, -0.1f, Leaf), (0.14f, 0.22f, -0.08f, Leaf), (-0.05f, -0.1f, -0.04f, DarkLeaf), (0.06f, 0.12f, -0.06f, DarkLeaf) })
+        {
+            p.Poly(c, x - 0.04f, -0.37f, x + 0.04f, -0.37f, x + lean, top);
+        }
+
+        return p.Done("Lavender");
     }
 
-    private static void Tulip(Pen p, float x, float top, Color c) =>
-        p.Line(x, -0.36f, x, top, 0.04f, Stem)
-            .Ellipse(x + 0.06f, -0.22f, 0.08f, 0.03f, Leaf, 40f)
-            .Slice(x, top, 0.09f, 0.11f, 180f, 360f, c)
-            .Poly(c, x - 0.09f, top, x - 0.02f, top, x - 0.075f, top + 0.09f)
-            .Poly(c, x - 0.045f, top, x + 0.045f, top, x, top + 0.11f)
-            .Poly(c, x + 0.02f, top, x + 0.09f, top, x + 0.075f, top + 0.09f);
+    private static void Spike(Pen p, float x, float top)
+    {
+        var foot = x * 0.3f;
+        p.Line(foot, -0.36f, x, top, 0.03f, Stem);
+        for (var i = 0; i < 4; i++)
+        {
+            // Buds sit along the stem's top, the smallest at the tip.
+            var t = 0.075f * i / (top + 0.36f);
+            p.Ellipse(x + ((foot - x) * t), top - (0.075f * i), 0.03f + (0.008f * i), 0.05f, i % 2 == 0 ? Lilac : LilacDark);
+        }
+    }
 
     private static Sprite Bush() =>
         new Pen()

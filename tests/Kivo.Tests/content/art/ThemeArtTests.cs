@@ -101,6 +101,40 @@ public sealed class ThemeArtTests
         Assert.Empty(faults);
     }
 
+    [Theory]
+    [MemberData(nameof(ThemeNames))]
+    public void No_decoration_is_a_board_piece_again_in_other_colours_or_sizes(string theme)
+    {
+        var art = ThemeArts.For(theme);
+        (string Name, Sprite Sprite)[] pieces =
+            [("goal", art.Goal), ("collectable", art.Collectable), ("key", art.Key), ("door", art.Door), ("wall", art.Wall), ("enemy", art.Enemy), ("robot", art.Robot)];
+
+        var faults = from decoration in art.Decorations
+                     from piece in pieces
+                     where Holds(decoration.Value, piece.Sprite)
+                     select $"{decoration.Key} holds the {piece.Name}";
+
+        Assert.Empty(faults);
+    }
+
+    [Fact]
+    public void A_piece_is_found_in_a_picture_moved_resized_and_recoloured_and_nowhere_else()
+    {
+        var present = ThemeArts.Birthday.Collectable;
+        var purple = new Sprite("purple present", [.. present.Shapes.Select(s => s with { Color = Color.Hex("#9B6BDE") })]);
+        var cases = new (string Name, Sprite Picture, bool Holds)[]
+        {
+            ("the piece itself", present, true),
+            ("a pile of two presents, one recoloured", new Pen().Place(purple, -0.08f, -0.14f, 1.4f).Place(present, 0.22f, -0.22f, 0.85f).Done("pile"), true),
+            ("a present between other shapes", new Pen().Circle(0f, 0f, 0.4f, Parts.White).Place(present, 0.1f, 0f, 0.6f).Circle(0f, 0.3f, 0.1f, Parts.Ink).Done("covered"), true),
+            ("a present with one shape moved", new Sprite("moved", [.. present.Shapes.Select((s, i) => i == 2 ? s with { Points = [.. s.Points.Select(p => p + new Vector2(0.05f, 0f))] } : s)]), false),
+            ("the cake", ThemeArts.Birthday.Goal, false),
+            ("the key", ThemeArts.Birthday.Key, false),
+        };
+
+        Assert.All(cases, c => Assert.True(Holds(c.Picture, present) == c.Holds, c.Name));
+    }
+
     [Fact]
     public void Icons_are_white_so_the_buttons_text_colour_tints_them()
     {
@@ -158,6 +192,57 @@ public sealed class ThemeArtTests
 
         yield return ("round button", Icons.RoundButton(Color.white));
         yield return ("logo", Logo.Kivo);
+    }
+
+    // A picture holds a piece when a run of its shapes is all of the piece's shapes in their order, each of the same
+    // kind, moved and scaled alike: a copy placed in it, whatever colours the copy was given.
+    private static bool Holds(Sprite picture, Sprite piece)
+    {
+        var n = piece.Shapes.Count;
+        for (var start = 0; start + n <= picture.Shapes.Count; start++)
+        {
+            if (IsCopy(piece.Shapes, picture.Shapes.Skip(start).Take(n).ToList()))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool IsCopy(IReadOnlyList<Shape> piece, IReadOnlyList<Shape> run)
+    {
+        const float close = 0.002f;
+        if (piece.Zip(run).Any(p => p.First.Kind != p.Second.Kind || p.First.Points.Length != p.Second.Points.Length))
+        {
+            return false;
+        }
+
+        // A ring's second point is its radius and thickness, not a place.
+        static IEnumerable<Vector2> Places(IReadOnlyList<Shape> shapes) => shapes.SelectMany(s => s.Kind == ShapeKind.Ring ? s.Points.Take(1) : s.Points);
+        var from = Places(piece).ToList();
+        var to = Places(run).ToList();
+        var fromMean = from.Aggregate(Vector2.Add) / from.Count;
+        var toMean = to.Aggregate(Vector2.Add) / to.Count;
+        var spread = from.Sum(p => (p - fromMean).LengthSquared());
+        if (spread <= 0f)
+        {
+            return false;
+        }
+
+        // The scale and move that lay the piece's points best onto the run's; a copy lays them exactly.
+        var scale = from.Zip(to).Sum(p => Vector2.Dot(p.First - fromMean, p.Second - toMean)) / spread;
+        if (scale <= 0f || from.Zip(to).Any(p => Vector2.Distance(((p.First - fromMean) * scale) + toMean, p.Second) > close))
+        {
+            return false;
+        }
+
+        return piece.Zip(run).All(p => p.First.Kind switch
+        {
+            ShapeKind.Circle or ShapeKind.Line => MathF.Abs((p.First.Size * scale) - p.Second.Size) <= close,
+            ShapeKind.Ring => Vector2.Distance(p.First.Points[1] * scale, p.Second.Points[1]) <= close,
+            _ => MathF.Abs(p.First.Size - p.Second.Size) <= close,
+        });
     }
 
     private static float Extent(Sprite sprite)
