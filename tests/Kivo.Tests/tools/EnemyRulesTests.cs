@@ -1,5 +1,8 @@
+using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
@@ -80,7 +83,94 @@ public sealed class EnemyRulesTests : IDisposable
         Assert.Contains(runs, r => r.Result.Hit && r.Result.Taken.Count + r.Result.Opened.Count > 0);
     }
 
+    // Measured in the scenes: every frame of a step, turn, pause and bump of the robot, and two whole patrols of each enemy.
+    [Theory]
+    [InlineData(GameSpeed.Slow)]
+    [InlineData(GameSpeed.Normal)]
+    [InlineData(GameSpeed.Fast)]
+    public void Robot_and_enemies_are_where_the_timed_rules_put_them_after_every_frame(GameSpeed speed)
+    {
+        using var game = new HeadlessGame();
+        Speed.Set(speed);
+        foreach (var theme in Theme.All.Where(t => t.Enemies))
+        {
+            var level = EnemyLevels(theme).First();
+            var program = EveryMotion(level);
+            var timing = new PatrolTiming(level, Speed.TimeScale(speed));
+            var robot = RobotFrames(level, program, timing);
+            var watch = robot.Count + (2 * Enumerable.Range(0, 4 * 3600).First(f => f > 0 && timing.Equivalent(f) == timing.Equivalent(0)));
+
+            Assert.Null(game.Open(theme, level.Number));
+            var controller = GameObject.FindObjectOfType<InstructionsController>()!;
+            var enemies = GameObject.FindObjectsOfType<EnemeyController>();
+            var walker = KivoController.instance!;
+            game.Host.QueueInput(() =>
+            {
+                controller.Instructions.AddRange(program);
+                controller.Go();
+            });
+            var worst = 0f;
+            for (var frame = 0; frame < watch; frame++)
+            {
+                game.Host.Step(HeadlessGame.FrameTime);
+                Assert.Same(walker, KivoController.instance);
+                var expected = robot[Math.Min(frame, robot.Count - 1)];
+                worst = MathF.Max(worst, Vector2.Distance(expected, Tiles(walker.transform.position)));
+                foreach (var (enemy, place) in enemies.Zip(timing.EnemiesAt(frame)))
+                {
+                    worst = MathF.Max(worst, Vector2.Distance(place, Tiles(enemy.transform.position)));
+                }
+            }
+
+            Assert.True(worst < 1e-4f, $"{theme.Name} {level.Number} at {speed} speed with {string.Join(",", program)}: {worst} tiles apart");
+            Assert.Null(game.BackToMenu());
+        }
+    }
+
     public void Dispose() => Log.ToStandardError = true;
+
+    // Scene units to tiles: a tile's centre is at (column - 3, row - 5).
+    private static Vector2 Tiles(Vector3 scene) => new(scene.X + 3f, scene.Y + 5f);
+
+    /// <summary>A Pause, a bump forwards and one backwards (turning left until the way is closed), a step forwards and back, a turn right: back on the start, which no enemy visits.</summary>
+    private static List<Instruction> EveryMotion(LevelDesign level)
+    {
+        var program = new List<Instruction> { Instruction.Pause };
+        var heading = Theme.Find(level.Theme)!.Heading ? Array.IndexOf(new[] { "UP", "LEFT", "DOWN", "RIGHT" }, level.Heading) : 0;
+        foreach (var (command, bumps) in new[] { (Instruction.Forward, true), (Instruction.Backward, true), (Instruction.Forward, false) })
+        {
+            while (ParSolver.Move(level, level.Start, heading, command).Bumped != bumps)
+            {
+                program.Add(Instruction.Left);
+                heading = (heading + 1) % 4;
+            }
+
+            program.Add(command);
+        }
+
+        program.AddRange([Instruction.Backward, Instruction.Right]);
+        return program;
+    }
+
+    // Where the timed rules put the robot after each frame of its program from Go, and at its end.
+    private static List<Vector2> RobotFrames(LevelDesign level, IReadOnlyList<Instruction> program, PatrolTiming timing)
+    {
+        var frames = new List<Vector2>();
+        var (tile, heading) = (level.Start, Theme.Find(level.Theme)!.Heading ? Array.IndexOf(new[] { "UP", "LEFT", "DOWN", "RIGHT" }, level.Heading) : 0);
+        foreach (var command in program)
+        {
+            var (there, turned, bumped) = ParSolver.Move(level, tile, heading, command);
+            for (var i = 0; i < timing.Robot.Frames(command, bumped); i++)
+            {
+                frames.Add(timing.RobotAt(tile, heading, command, bumped, i));
+            }
+
+            (tile, heading) = (there, turned);
+        }
+
+        frames.Add(new Vector2(tile.x, tile.y));
+        return frames;
+    }
 
     private static IEnumerable<LevelDesign> EnemyLevels(Theme theme) => LevelFile.LoadEmbedded(theme.Name).Levels.Where(l => l.Enemies.Count > 0);
 
