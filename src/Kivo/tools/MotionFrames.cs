@@ -78,6 +78,10 @@ public sealed class MotionFrames
         };
     }
 
+    /// <summary>How far along its heading the robot is after each frame of a step or a bump (as <see cref="Along"/>, unsigned); none for a command that does not move it.</summary>
+    public IReadOnlyList<float>? Path(Instruction command, bool bumped) =>
+        command is Instruction.Forward or Instruction.Backward ? (bumped ? bump : step) : null;
+
     /// <summary>The first frame of a step at which the robot is closer than <paramref name="reach"/> to the centre of the tile it steps to.</summary>
     public int ArrivalWithin(float reach)
     {

@@ -31,12 +31,26 @@ public static class ParSolver
         var board = new Board(level);
         var timing = new PatrolTiming(level);
         var moves = pause && level.Enemies.Count > 0 ? MovesAndPause : Moves;
+        var toWin = board.CommandsToWin();
+        if (!toWin.ContainsKey(board.StartState))
+        {
+            return null;
+        }
+
+        // A program known to win bounds the search: a node that cannot win within the bound, even on the bare board, is
+        // left out. The designer's solution is one such program, unless it pauses where Pause is not allowed.
+        var bound = longest;
+        if ((pause || !level.Solution.Contains(Instruction.Pause)) && Play(level, level.Solution).Won)
+        {
+            bound = Math.Min(bound, level.Solution.Count);
+        }
+
         var start = new Node(board.StartState, 0);
         var cameFrom = new Dictionary<Node, (Node From, Instruction Command)> { [start] = (start, Instruction.Pause) };
         var layer = new Dictionary<Node, int> { [start] = 0 };
 
         // One layer per program length; within a layer a node keeps the way to it with the fewest Backward steps.
-        for (var length = 1; layer.Count > 0 && length <= longest; length++)
+        for (var length = 1; layer.Count > 0 && length <= bound; length++)
         {
             var next = new Dictionary<Node, int>();
             (Node From, Instruction Command, int Backwards)? win = null;
@@ -58,6 +72,10 @@ public static class ParSolver
                         {
                             win = (node, command, count);
                         }
+                    }
+                    else if (bound != int.MaxValue && (!toWin.TryGetValue(after.State, out var rest) || length + rest > bound))
+                    {
+                        continue;
                     }
                     else if (next.TryGetValue(after, out var known) ? count < known : !cameFrom.ContainsKey(after))
                     {
@@ -103,7 +121,7 @@ public static class ParSolver
         {
             var step = board.Run(state, frame, command, timing);
             var ends = step.Hit ?? (step.Won ? step.WonAt : step.Frames - 1);
-            closest = MathF.Min(closest, timing.Closest(board.TileAt(state.Tile), state.Heading, command, step.Bumped, frame, ends + 1));
+            closest = MathF.Min(closest, timing.Closest(Board.TileAt(state.Tile), state.Heading, command, step.Bumped, frame, ends + 1));
             state = step.Next;
             if (step.Hit is { } hit)
             {
@@ -118,7 +136,7 @@ public static class ParSolver
             frame += step.Frames;
         }
 
-        if (timing.FirstTouchStanding(board.TileAt(state.Tile), frame, watchFrames) is { } touched)
+        if (timing.FirstTouchStanding(Board.TileAt(state.Tile), frame, watchFrames) is { } touched)
         {
             return Result(false, true, touched);
         }
@@ -127,7 +145,7 @@ public static class ParSolver
 
         TimedResult Result(bool won, bool hit, int at)
         {
-            var (tile, heading) = hit ? (level.Start, board.StartState.Heading) : (board.TileAt(state.Tile), state.Heading);
+            var (tile, heading) = hit ? (level.Start, board.StartState.Heading) : (Board.TileAt(state.Tile), state.Heading);
             return new(won, hit, tile, HeadingWords[heading], Members(state.Taken, level.Collectables.Count), Members(state.Opened, level.Doors.Count), at, closest);
         }
     }
@@ -143,7 +161,7 @@ public static class ParSolver
         {
             var (next, won, bumped) = board.Apply(state, command);
             state = next;
-            tiles.Add(board.TileAt(state.Tile));
+            tiles.Add(Board.TileAt(state.Tile));
             bumps += bumped ? 1 : 0;
             if (won)
             {
@@ -154,7 +172,7 @@ public static class ParSolver
         return Result(false);
 
         SimulationResult Result(bool won) => new(
-            won, board.TileAt(state.Tile), HeadingWords[state.Heading], tiles.Count, bumps, tiles, Members(state.Taken, level.Collectables.Count), Members(state.Opened, level.Doors.Count));
+            won, Board.TileAt(state.Tile), HeadingWords[state.Heading], tiles.Count, bumps, tiles, Members(state.Taken, level.Collectables.Count), Members(state.Opened, level.Doors.Count));
     }
 
     /// <summary>
@@ -222,20 +240,52 @@ public static class ParSolver
     /// <summary>The level's tiles and items, indexed for quick lookups.</summary>
     private sealed class Board
     {
-        private readonly LevelDesign level;
+        private const int Tiles = LevelDesign.Columns * LevelDesign.Rows;
+
         private readonly int allTaken;
+
+        // For each tile and heading, the tile a step ahead leads to (-1 where a gap, the edge or a wall is in the way)
+        // and the doors that stand between them; for each tile, the doors its keys open and the collectables on it.
+        private readonly int[,] ahead = new int[Tiles, 4];
+        private readonly int[,] doorsAhead = new int[Tiles, 4];
+        private readonly int[] keys = new int[Tiles];
+        private readonly int[] collectables = new int[Tiles];
+        private readonly int goal;
 
         public Board(LevelDesign level)
         {
-            this.level = level;
             allTaken = (1 << level.Collectables.Count) - 1;
             var heading = Theme.Find(level.Theme) is { Heading: false } ? 0 : Math.Max(0, Array.IndexOf(HeadingWords, level.Heading));
             StartState = new State(Index(level.Start), heading, 0, 0);
+            goal = level.Goal is { } g ? Index(g) : -1;
+            for (var tile = 0; tile < Tiles; tile++)
+            {
+                var here = TileAt(tile);
+                for (var h = 0; h < 4; h++)
+                {
+                    var there = new Vector2Int(here.x + Ahead[h].x, here.y + Ahead[h].y);
+                    ahead[tile, h] = Blocked(level, here, there, ~0) ? -1 : Index(there);
+                    for (var i = 0; i < level.Doors.Count; i++)
+                    {
+                        doorsAhead[tile, h] |= Between(level.Doors[i].A, level.Doors[i].B, here, there) ? 1 << i : 0;
+                    }
+                }
+            }
+
+            for (var i = 0; i < level.Doors.Count; i++)
+            {
+                keys[Index(level.Doors[i].Key)] |= 1 << i;
+            }
+
+            for (var i = 0; i < level.Collectables.Count; i++)
+            {
+                collectables[Index(level.Collectables[i])] |= 1 << i;
+            }
         }
 
         public State StartState { get; }
 
-        public Vector2Int TileAt(int index) => new((index % LevelDesign.Columns) + 1, (index / LevelDesign.Columns) + 1);
+        public static Vector2Int TileAt(int index) => new((index % LevelDesign.Columns) + 1, (index / LevelDesign.Columns) + 1);
 
         /// <summary>
         /// A command started at a frame from Go, judged as the scenes judge contacts: the robot takes what lies on the
@@ -244,13 +294,12 @@ public static class ParSolver
         /// </summary>
         public Timed Run(State state, int frame, Instruction command, PatrolTiming timing)
         {
-            var here = TileAt(state.Tile);
-            var (there, heading, bumped) = Move(level, here, state.Heading, command, state.Opened);
+            var (next, bumped) = Step(state, command);
             var frames = timing.Robot.Frames(command, bumped);
-            var hit = timing.FirstTouch(here, state.Heading, command, bumped, frame);
-            if (bumped || there == here)
+            var hit = timing.FirstTouch(TileAt(state.Tile), state.Heading, command, bumped, frame);
+            if (next.Tile == state.Tile)
             {
-                return new(state with { Heading = heading }, false, 0, bumped, hit, frames);
+                return new(next, false, 0, bumped, hit, frames);
             }
 
             var arrival = timing.Robot.ArrivalWithin(PatrolTiming.Reach);
@@ -259,61 +308,106 @@ public static class ParSolver
                 return new(state, false, 0, false, hit, frames);
             }
 
-            var arrived = state with { Tile = Index(there) };
             if (hit == arrival)
             {
-                return new(OpenDoors(arrived, there), false, 0, false, hit, frames);
+                return new(next with { Opened = next.Opened | keys[next.Tile] }, false, 0, false, hit, frames);
             }
 
-            var (next, won, _) = Enter(arrived, there);
-            return new(next, won, arrival, false, won ? null : hit, frames);
+            var (entered, won) = Enter(next);
+            return new(entered, won, arrival, false, won ? null : hit, frames);
         }
 
-        public (State Next, bool Won, bool Bumped) Apply(State state, Instruction command)
+        /// <summary>The fewest commands that win from each state the robot can reach, the enemies aside; a state that cannot win is left out.</summary>
+        public Dictionary<State, int> CommandsToWin()
         {
-            var here = TileAt(state.Tile);
-            var (there, heading, bumped) = Move(level, here, state.Heading, command, state.Opened);
-            if (bumped)
+            var reached = new HashSet<State> { StartState };
+            var from = new Dictionary<State, List<State>>();
+            var toWin = new Dictionary<State, int>();
+            var queue = new Queue<State>([StartState]);
+            var last = new Queue<State>();
+            while (queue.TryDequeue(out var state))
             {
-                return (state, false, true);
-            }
-
-            return there == here ? (state with { Heading = heading }, false, false) : Enter(state with { Tile = Index(there) }, there);
-        }
-
-        private static int Index(Vector2Int p) => ((p.y - 1) * LevelDesign.Columns) + (p.x - 1);
-
-        // The contacts of arriving on a tile: a key opens its door, a collectable is taken, and the goal (or, without
-        // one, the last collectable) wins once nothing is left to collect.
-        private (State Next, bool Won, bool Bumped) Enter(State state, Vector2Int tile)
-        {
-            state = OpenDoors(state, tile);
-            for (var i = 0; i < level.Collectables.Count; i++)
-            {
-                if (level.Collectables[i] == tile && (state.Taken & (1 << i)) == 0)
+                foreach (var command in Moves)
                 {
-                    state = state with { Taken = state.Taken | (1 << i) };
-                    if (level.Goal is null && state.Taken == allTaken)
+                    var (next, won, _) = Apply(state, command);
+                    if (won)
                     {
-                        return (state, true, false);
+                        if (toWin.TryAdd(state, 1))
+                        {
+                            last.Enqueue(state);
+                        }
+                    }
+                    else if (next != state)
+                    {
+                        if (!from.TryGetValue(next, out var sources))
+                        {
+                            from[next] = sources = [];
+                        }
+
+                        sources.Add(state);
+                        if (reached.Add(next))
+                        {
+                            queue.Enqueue(next);
+                        }
                     }
                 }
             }
 
-            return (state, level.Goal == tile && state.Taken == allTaken, false);
-        }
-
-        private State OpenDoors(State state, Vector2Int tile)
-        {
-            for (var i = 0; i < level.Doors.Count; i++)
+            // Back from the states one command short of a win.
+            while (last.TryDequeue(out var state))
             {
-                if (level.Doors[i].Key == tile)
+                foreach (var source in from.GetValueOrDefault(state) ?? [])
                 {
-                    state = state with { Opened = state.Opened | (1 << i) };
+                    if (toWin.TryAdd(source, toWin[state] + 1))
+                    {
+                        last.Enqueue(source);
+                    }
                 }
             }
 
-            return state;
+            return toWin;
+        }
+
+        public (State Next, bool Won, bool Bumped) Apply(State state, Instruction command)
+        {
+            var (next, bumped) = Step(state, command);
+            if (next.Tile == state.Tile)
+            {
+                return (next, false, bumped);
+            }
+
+            var (entered, won) = Enter(next);
+            return (entered, won, false);
+        }
+
+        private static int Index(Vector2Int p) => ((p.y - 1) * LevelDesign.Columns) + (p.x - 1);
+
+        // The motion of a command, as Move gives it, from the tables.
+        private (State Next, bool Bumped) Step(State state, Instruction command)
+        {
+            switch (command)
+            {
+                case Instruction.Left:
+                    return (state with { Heading = (state.Heading + 1) % 4 }, false);
+                case Instruction.Right:
+                    return (state with { Heading = (state.Heading + 3) % 4 }, false);
+                case Instruction.Forward:
+                case Instruction.Backward:
+                    var way = command == Instruction.Forward ? state.Heading : (state.Heading + 2) % 4;
+                    var there = ahead[state.Tile, way];
+                    return there < 0 || (doorsAhead[state.Tile, way] & ~state.Opened) != 0 ? (state, true) : (state with { Tile = there }, false);
+                default:
+                    return (state, false);
+            }
+        }
+
+        // The contacts of arriving on a tile: a key opens its door, a collectable is taken, and the goal (or, without
+        // one, the last collectable) wins once nothing is left to collect.
+        private (State Next, bool Won) Enter(State state)
+        {
+            var taken = state.Taken | collectables[state.Tile];
+            var won = taken == allTaken && (goal < 0 ? collectables[state.Tile] & ~state.Taken : goal == state.Tile ? 1 : 0) != 0;
+            return (state with { Opened = state.Opened | keys[state.Tile], Taken = taken }, won);
         }
     }
 }

@@ -18,6 +18,11 @@ public sealed class PatrolTiming
     /// <summary>Centre to centre, closer than this the robot touches an enemy, a goal, a collectable or a key.</summary>
     public const float Reach = Templates.ContactRadius + Templates.ContactRadius;
 
+    // Farther than this from a tile, an enemy cannot touch a robot on it before either has finished a command: each
+    // glides a tile at most, and the longest command of the robot (a Pause at the slow speed) is shorter than two of
+    // the enemy's steps.
+    private const float FarAway = 1f + 2f + Reach;
+
     // Each enemy's places after every frame: the passes until it begins one as it began an earlier one, then the
     // passes from that one on, again and again.
     private readonly Patrol[] patrols;
@@ -54,15 +59,30 @@ public sealed class PatrolTiming
     public int? FirstTouch(Vector2Int tile, int heading, Instruction command, bool bumped, int frame)
     {
         var frames = Robot.Frames(command, bumped);
-        for (var i = 0; patrols.Length > 0 && i < frames; i++)
+        var path = Robot.Path(command, bumped);
+        var origin = Centre(tile);
+        var way = Ahead(heading) * (command == Instruction.Backward ? -1f : 1f);
+        int? first = null;
+        foreach (var patrol in patrols)
         {
-            if (Touches(RobotAt(tile, heading, command, bumped, i), frame + i))
+            // A patrol far from the tile cannot come within reach during the command: the search asks this very often.
+            if (Vector2.DistanceSquared(origin, patrol.At(frame)) > FarAway * FarAway)
             {
-                return i;
+                continue;
+            }
+
+            for (var i = 0; i < (first ?? frames); i++)
+            {
+                var robot = path is null ? origin : origin + (way * path[i]);
+                if (Vector2.DistanceSquared(robot, patrol.At(frame + i)) < Reach * Reach)
+                {
+                    first = i;
+                    break;
+                }
             }
         }
 
-        return null;
+        return first;
     }
 
     /// <summary>The first frame from <paramref name="frame"/> on, before <paramref name="until"/>, at which an enemy touches a robot standing on a tile; or none.</summary>
@@ -164,12 +184,14 @@ public sealed class PatrolTiming
         return false;
     }
 
-    /// <summary>An enemy's places after every frame from Go: a lead of <paramref name="Lead"/> frames, then a loop of the rest, walked again and again.</summary>
-    private sealed record Patrol(Vector2[] Places, int Lead)
+    /// <summary>An enemy's places after every frame from Go: a lead of <paramref name="lead"/> frames, then a loop of the rest, walked again and again.</summary>
+    private sealed class Patrol(Vector2[] places, int lead)
     {
-        public int Loop => Places.Length - Lead;
+        public int Lead { get; } = lead;
 
-        public Vector2 At(int frame) => Places[frame < Lead ? frame : Lead + ((frame - Lead) % Loop)];
+        public int Loop { get; } = places.Length - lead;
+
+        public Vector2 At(int frame) => places[frame < Lead ? frame : Lead + ((frame - Lead) % Loop)];
 
         // Pass after pass, each ending with the frame in which the enemy stands before the next begins, until one would
         // begin on a tile and heading that an earlier one began with. Enemies never open a door: every door stays closed for them.
