@@ -48,6 +48,15 @@ public class LevelContentTests
         }
     }
 
+    // The enemies of every level but the theme's introduction stop the bare board's shortest programs; a Pause lesson
+    // cannot be won without Pause within four commands of its par.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_enemies_stand_in_the_way_and_the_Pause_lessons_need_their_Pauses(string theme)
+    {
+        Assert.Empty(LevelLessons.Problems(LevelFile.LoadEmbedded(theme).Levels));
+    }
+
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)

@@ -7,12 +7,11 @@ namespace Kivo.Tests.Tools;
 /// <summary>The level tools as the executable runs them: their tables, outcomes and exit codes.</summary>
 public sealed class LevelCommandsTests
 {
-    [Theory]
-    [InlineData("Garden", "0")]
-    [InlineData("Dino", "2.5")]
-    public void Verify_levels_prints_a_row_a_level_with_its_lesson_and_the_runs_after_every_wait_and_exits_with_0_when_all_are_won(string theme, string goAfter)
+    [Fact]
+    public void Verify_levels_prints_a_row_a_level_with_its_lesson_and_the_runs_after_every_wait_and_exits_with_0_when_all_are_won()
     {
-        var run = DesktopApp.Run(["verify-levels", "--theme", theme, "--go-after", goAfter]);
+        const string theme = "Dino";
+        var run = DesktopApp.Run(["verify-levels", "--theme", theme, "--go-after", "2.5"]);
 
         Assert.Equal(0, run.ExitCode);
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

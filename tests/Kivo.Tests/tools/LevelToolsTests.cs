@@ -16,15 +16,17 @@ public sealed class LevelToolsTests : IDisposable
 
     public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
-    // The proof of one outcome per program: Go pressed at once and after every wait, at every speed, always wins.
-    [Fact]
-    public void Every_reference_solution_wins_through_the_real_scenes_after_every_wait_at_every_speed()
+    // The proof of one outcome per program: Go pressed at once and after every wait, at every speed, always wins. A theme
+    // at a time, for the whole proof steps the game through some two million frames.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_reference_solution_wins_through_the_real_scenes_after_every_wait_at_every_speed(string themeName)
     {
-        var check = LevelTools.VerifyLevels();
+        var check = LevelTools.VerifyLevels([LevelTools.FindTheme(themeName)!]);
 
         Assert.Empty(check.Problems);
         Assert.Empty(check.Lessons);
-        var levels = Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count);
+        var levels = LevelFile.LoadEmbedded(themeName).Levels.Count;
         Assert.Equal(levels, check.Rows.Count);
         var notWon = check.Rows.Where(r => !r.Result.Won).Select(r => $"{r.Theme} {r.Level}: {r.Result}").ToList();
         Assert.True(notWon.Count == 0, "not won: " + string.Join("; ", notWon));
