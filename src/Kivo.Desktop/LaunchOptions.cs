@@ -57,6 +57,9 @@ internal sealed class LaunchOptions
     /// <summary>The commands of --program, played headless on the chosen level, or null.</summary>
     public IReadOnlyList<InstructionsController.Instruction>? Program { get; set; }
 
+    /// <summary>Seconds to wait in the level before pressing Go, asked for with --go-after, or null.</summary>
+    public double? GoAfter { get; set; }
+
     /// <summary>The level asked for with --theme and --level (or --level THEME:N), or null.</summary>
     public (Theme Theme, int Level)? StartLevel => Theme is { } theme && LevelNumber is { } level ? (theme, level) : null;
 

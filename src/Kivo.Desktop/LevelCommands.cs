@@ -1,3 +1,4 @@
+using System.Globalization;
 using Kivo.Board;
 using Kivo.Tools;
 using Kivo.Platform;
@@ -12,8 +13,8 @@ internal static class LevelCommands
 {
     /// <summary>Adds the level tools' commands, their options, and the rules over which options go together.</summary>
     public static CommandLine AddTo(CommandLine commandLine) => commandLine
-        .Command("verify-levels", "play every level's reference solution headless and print a table (exit 1 if any is not won)", Verify)
-        .Command("par", "print the fewest commands that win each level without enemies beside its reference solution", Par)
+        .Command("verify-levels", "play every level's reference solution headless, print a table with what each level teaches, play them again after every wait and at every speed, and check the lessons (exit 1 if anything fails)", Verify)
+        .Command("par", "print the fewest commands that win each level beside its reference solution (exit 1 if a level has no win or a reference is more than 3 over par)", Par)
         .Option("--theme", "NAME", "the theme of --level N, or the one theme for verify-levels", static (o, v) =>
         {
             o.Theme = LevelTools.FindTheme(v);
@@ -26,17 +27,31 @@ internal static class LevelCommands
             // Playing nothing would only print the start tile as "not won".
             return !known ? problem : program.Count == 0 ? "the program is empty: give one or more commands, e.g. Forward,Left,Forward" : null;
         })
+        .Option("--go-after", "SECONDS", "with verify-levels, or play and --program: wait this long in the level before pressing Go", static (o, v) =>
+        {
+            if (double.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) && seconds <= MostGoAfter)
+            {
+                o.GoAfter = seconds;
+                return null;
+            }
+
+            return $"'{v}' is not a number of seconds from 0 to {MostGoAfter}";
+        })
         .Check(CheckChoice);
+
+    // An hour of game time is more than any child waits before pressing Go.
+    private const double MostGoAfter = 3600;
 
     private static string? CheckChoice(string command, LaunchOptions o) => command switch
     {
         "play" when o.LevelNumber is not null && o.Theme is null => "--level N needs --theme NAME (or write it as THEME:N)",
         "play" when o.Theme is not null && o.LevelNumber is null => "--theme NAME needs --level N",
         "play" when o.Program is not null && o.StartLevel is null => "--program needs --theme NAME and --level N",
+        "play" when o.GoAfter is not null && o.Program is null => "--go-after needs --program",
         "play" when o.StartLevel is var (theme, level) && LevelFile.LoadEmbedded(theme.Name).Levels.Count is var count && level > count =>
             $"{theme.Name} has levels 1 to {count}, not {level}",
-        "verify-levels" when o.LevelNumber is not null || o.Program is not null => "verify-levels plays every level's own solution; it takes --theme only",
-        "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null => "par takes no level options",
+        "verify-levels" when o.LevelNumber is not null || o.Program is not null => "verify-levels plays every level's own solution; it takes --theme and --go-after only",
+        "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null => "par takes no level options",
         _ => null,
     };
 
@@ -45,7 +60,7 @@ internal static class LevelCommands
     {
         WarningsOnly();
         var (theme, level) = options.StartLevel!.Value;
-        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir);
+        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir, options.GoAfter ?? 0);
         LevelTools.WritePlay(Console.Out, theme, level, result);
         return result.Won ? 0 : 1;
     }
@@ -53,7 +68,7 @@ internal static class LevelCommands
     private static int Verify(LaunchOptions options, IReadOnlyList<string> operands)
     {
         WarningsOnly();
-        var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null);
+        var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null, options.GoAfter ?? 0);
         LevelTools.WriteVerifyTable(Console.Out, check);
         return check.AllWon ? 0 : 1;
     }
@@ -63,7 +78,7 @@ internal static class LevelCommands
         WarningsOnly();
         var rows = LevelTools.Par();
         LevelTools.WriteParTable(Console.Out, rows);
-        return rows.All(r => r.Par is not null) ? 0 : 1;
+        return rows.All(r => r.Par is { } par && r.Reference <= par + LevelTools.MostOverPar) ? 0 : 1;
     }
 
     // The game's information lines would bury the tables; its warnings still go to standard error.

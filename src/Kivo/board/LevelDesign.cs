@@ -13,6 +13,12 @@ public sealed record LevelDesign
     /// <summary>Rows of the largest grid.</summary>
     public const int Rows = 8;
 
+    /// <summary>The mark of the level that introduces a theme's enemies.</summary>
+    public const string EnemiesLesson = "enemies";
+
+    /// <summary>The mark of a level that teaches Pause.</summary>
+    public const string PauseLesson = "pause";
+
     /// <summary>The theme's name, as in "Garden".</summary>
     public required string Theme { get; init; }
 
@@ -48,6 +54,12 @@ public sealed record LevelDesign
 
     /// <summary>Decorations around the grid.</summary>
     public IReadOnlyList<DecorationDesign> Decorations { get; init; } = [];
+
+    /// <summary>
+    /// What the level is the theme's first lesson in, when the designer marks it: "enemies" for the level that
+    /// introduces the enemies (they need not be in the way yet), "pause" for a level that cannot be won without Pause.
+    /// </summary>
+    public string? Introduces { get; init; }
 
     /// <summary>A program that wins the level when pressed as the level's first action.</summary>
     public required IReadOnlyList<Instruction> Solution { get; init; }

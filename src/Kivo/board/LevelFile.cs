@@ -223,7 +223,7 @@ public sealed class LevelFile
         private const int MostCollectables = 10;
         private const int MostDoors = 4;
 
-        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "decorations", "solution"];
+        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "decorations", "solution"];
         private static readonly string[] HeadingWords = ["UP", "LEFT", "DOWN", "RIGHT"];
 
         private readonly List<(string Field, string Problem)> problems = [];
@@ -263,6 +263,7 @@ public sealed class LevelFile
             var showTiles = ReadShowTiles(fields);
             var decorations = ReadList(fields, "decorations", ReadDecoration);
             var solution = fields.TryGet("solution", out var solutionElement) ? ReadProgram(solutionElement, "solution", allowEmpty: false) : null;
+            var introduces = ReadIntroduces(fields, enemies, solution);
 
             CheckItems(start, goal, collectables, walls, doors, enemies);
 
@@ -288,6 +289,7 @@ public sealed class LevelFile
                 Enemies = enemies,
                 ShowTiles = showTiles,
                 Decorations = decorations,
+                Introduces = introduces,
                 Solution = solution,
             };
         }
@@ -441,6 +443,30 @@ public sealed class LevelFile
             }
 
             return word;
+        }
+
+        private string? ReadIntroduces(FieldSet fields, List<EnemyDesign>? enemies, List<Instruction>? solution)
+        {
+            if (!fields.TryGetOptional("introduces", out var element))
+            {
+                return null;
+            }
+
+            var word = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+            switch (word)
+            {
+                case LevelDesign.EnemiesLesson when enemies is { Count: 0 }:
+                    Problem("introduces", "is \"enemies\", but the level has no enemies");
+                    return null;
+                case LevelDesign.PauseLesson when solution is not null && !solution.Contains(Instruction.Pause):
+                    Problem("introduces", "is \"pause\", but the solution has no Pause");
+                    return null;
+                case LevelDesign.EnemiesLesson or LevelDesign.PauseLesson:
+                    return word;
+                default:
+                    Problem("introduces", $"is {Shown(element)}, not one of \"{LevelDesign.EnemiesLesson}\", \"{LevelDesign.PauseLesson}\"");
+                    return null;
+            }
         }
 
         private bool ReadShowTiles(FieldSet fields)

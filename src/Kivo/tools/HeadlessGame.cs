@@ -87,11 +87,12 @@ public sealed class HeadlessGame : IDisposable
     }
 
     /// <summary>
-    /// On an open level: dismisses the hint if it shows, presses the program's command buttons and Go in one frame,
-    /// and runs until the success modal shows, the robot has stood still past the time a win takes to show, or
+    /// On an open level: dismisses the hint if it shows and presses the program's command buttons in one frame, lets
+    /// <paramref name="goAfterSeconds"/> of game time pass, presses Go (in the same frame without a wait), and runs
+    /// until the success modal shows, the robot has stood still past the time a win takes to show, or
     /// <paramref name="timeLimitSeconds"/> of game time have passed.
     /// </summary>
-    public PlayResult Play(IReadOnlyList<Instruction> program, double timeLimitSeconds)
+    public PlayResult Play(IReadOnlyList<Instruction> program, double timeLimitSeconds, double goAfterSeconds = 0)
     {
         var hud = GameObject.Find(ThemeScene.HudName);
         var presses = new List<Button>();
@@ -115,7 +116,6 @@ public sealed class HeadlessGame : IDisposable
             return PlayResult.Problem("the level has no Go button");
         }
 
-        presses.Add(go);
         var successModal = GameObject.FindWithTag("Level Manager")?.GetComponent<LevelManager>()?.SuccessModal;
         if (successModal is null)
         {
@@ -127,8 +127,17 @@ public sealed class HeadlessGame : IDisposable
             Host.QueueInput(button.Press);
         }
 
+        for (var i = (int)Math.Round(goAfterSeconds / FrameTime); i > 0; i--)
+        {
+            Host.Step(FrameTime);
+        }
+
+        // A hit takes the robot off the board and places a fresh one.
+        var robotAtGo = KivoController.instance;
+        Host.QueueInput(go.Press);
         Host.Step(FrameTime);
         var goAt = Host.ElapsedTime;
+        var frames = 0;
         var stillSince = double.NaN;
         var stood = false;
         while (!successModal.activeSelf && !stood && Host.ElapsedTime - goAt < timeLimitSeconds)
@@ -146,6 +155,7 @@ public sealed class HeadlessGame : IDisposable
             if (!stood)
             {
                 Host.Step(FrameTime);
+                frames++;
             }
         }
 
@@ -153,9 +163,11 @@ public sealed class HeadlessGame : IDisposable
         var robot = KivoController.instance;
         return new PlayResult(
             won,
+            robot != robotAtGo,
             robot?.currentGrid?.gameObject.GetComponent<GridAttribute>()?.gridCoodinates,
             robot is null ? null : HeadingWord(robot.transform.eulerAngles.Z),
             (double.IsNaN(stillSince) ? Host.ElapsedTime : stillSince) - goAt,
+            frames,
             won || stood ? null : $"still running after {timeLimitSeconds:0} s of game time");
     }
 

@@ -23,15 +23,6 @@ public static class LevelPar
         return par;
     }
 
-    /// <summary>
-    /// The fewest commands known to win a design: the solver's, which cannot time enemies, or the designer's reference
-    /// solution where it is shorter or the only one.
-    /// </summary>
-    public static int Fewest(LevelDesign design)
-    {
-        var solved = ParSolver.Solve(design)?.Count ?? int.MaxValue;
-        var reference = design.Solution.Count > 0 ? design.Solution.Count : int.MaxValue;
-        var fewest = Math.Min(solved, reference);
-        return fewest == int.MaxValue ? 0 : fewest;
-    }
+    /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>
+    public static int Fewest(LevelDesign design) => ParSolver.Par(design) ?? 0;
 }

@@ -1,16 +1,27 @@
 using System.Globalization;
 using Kivo.Board;
+using Kivo.Scenes;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;
 
 /// <summary>
-/// The designers' level tools: every reference solution played through the real scenes, one program played on one
-/// level, and the fewest commands that win each level without enemies beside its reference solution.
+/// The designers' level tools: every reference solution played through the real scenes, at once and after every wait
+/// of <see cref="ProofWaits"/> at every speed, with the lesson each level teaches; one program played on one level; and
+/// the fewest commands that win each level beside its reference solution.
 /// </summary>
 public static class LevelTools
 {
+    /// <summary>The seconds a child may wait in a level before pressing Go, each of which every reference solution must win after.</summary>
+    public static readonly IReadOnlyList<double> ProofWaits = [0, 0.5, 1, 2, 3, 5, 10, 30];
+
+    /// <summary>How many commands a reference solution may take over the par.</summary>
+    public const int MostOverPar = 3;
+
+    /// <summary>The speeds every reference solution must win at.</summary>
+    public static readonly IReadOnlyList<GameSpeed> ProofSpeeds = [GameSpeed.Slow, GameSpeed.Normal, GameSpeed.Fast];
+
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
     /// <summary>The theme a name or menu word gives, in any letter case, or none.</summary>
@@ -45,13 +56,18 @@ public static class LevelTools
     public static double TimeLimit(IReadOnlyList<Instruction> program) => 10 + (2 * program.Count);
 
     /// <summary>
-    /// Plays every level's reference solution, pressed as the level's first action, through the real scenes, level
-    /// after level in one game; a game whose road broke is replaced by a fresh one for the next level.
+    /// Plays every level's reference solution through the real scenes, level after level in one game, with Go pressed
+    /// <paramref name="goAfterSeconds"/> after the commands; then, unless <paramref name="everyWait"/> is false, again
+    /// after each of <see cref="ProofWaits"/> at each of <see cref="ProofSpeeds"/>, restarting the level between the
+    /// runs. A game whose road broke is replaced by a fresh one for the next level. Each theme's lessons are checked too.
     /// </summary>
-    public static LevelCheck VerifyLevels(IEnumerable<Theme>? themes = null)
+    public static LevelCheck VerifyLevels(IEnumerable<Theme>? themes = null, double goAfterSeconds = 0, bool everyWait = true)
     {
         var rows = new List<VerifyRow>();
         var problems = new List<string>();
+        var lessons = new List<string>();
+        var lost = new List<WaitRun>();
+        var runs = 0;
         var game = new HeadlessGame();
         try
         {
@@ -59,10 +75,19 @@ public static class LevelTools
             {
                 var file = LevelFile.LoadEmbedded(theme.Name);
                 problems.AddRange(file.Errors.Select(e => e.ToString()));
+                lessons.AddRange(LevelLessons.Problems(file.Levels));
                 foreach (var level in file.Levels)
                 {
-                    var result = PlayOne(game, theme, level.Number, level.Solution, out var broken);
-                    rows.Add(new VerifyRow(theme.Name, level.Number, level.Solution.Count, result));
+                    var idea = LevelLessons.Idea(level, file.Levels.TakeWhile(l => l != level));
+                    var result = PlayOne(game, theme, level.Number, level.Solution, goAfterSeconds, out var broken);
+                    rows.Add(new VerifyRow(theme.Name, level.Number, level.Solution.Count, idea, result));
+                    if (!broken && everyWait)
+                    {
+                        var proof = ProveWaits(game, theme, level, out broken);
+                        runs += proof.Runs;
+                        lost.AddRange(proof.Lost);
+                    }
+
                     if (broken)
                     {
                         game.Dispose();
@@ -76,29 +101,36 @@ public static class LevelTools
             game.Dispose();
         }
 
-        return new LevelCheck(rows, problems);
+        return new LevelCheck(rows, problems, lessons, everyWait ? new WaitProof(runs, lost) : null);
     }
 
     /// <summary>Plays one program on one level of a freshly booted game, with its data in <paramref name="dataFolder"/> or a temporary folder.</summary>
-    public static PlayResult Play(Theme theme, int level, IReadOnlyList<Instruction> program, string? dataFolder = null)
+    public static PlayResult Play(Theme theme, int level, IReadOnlyList<Instruction> program, string? dataFolder = null, double goAfterSeconds = 0)
     {
         using var game = new HeadlessGame(dataFolder);
-        return PlayOne(game, theme, level, program, out _);
+        return PlayOne(game, theme, level, program, goAfterSeconds, out _);
     }
 
-    /// <summary>For each level without enemies, the fewest commands that win beside the reference solution's length.</summary>
+    /// <summary>For each level, its reference solution's length, the fewest commands that win it, and on a level with enemies the fewest that win its bare board.</summary>
     public static IReadOnlyList<ParRow> Par() =>
     [
         .. from theme in Theme.All
            from level in LevelFile.LoadEmbedded(theme.Name).Levels
-           where level.Enemies.Count == 0
-           select new ParRow(theme.Name, level.Number, level.Solution.Count, ParSolver.Par(level)),
+           select new ParRow(
+               theme.Name,
+               level.Number,
+               level.Solution.Count,
+               ParSolver.Par(level),
+               level.Enemies.Count > 0 ? ParSolver.Par(level with { Enemies = [] }) : null),
     ];
 
-    /// <summary>Writes the verify table, one row a level, then the problems of the level files and a summary line.</summary>
+    /// <summary>
+    /// Writes the verify table, one row a level with the idea it teaches, then the problems of the level files and of
+    /// the lessons, a summary line, and the runs after every wait and speed with those that did not win.
+    /// </summary>
     public static void WriteVerifyTable(TextWriter output, LevelCheck check)
     {
-        var table = new List<string[]> { new[] { "theme", "level", "commands", "seconds", "result" } };
+        var table = new List<string[]> { new[] { "theme", "level", "commands", "seconds", "teaches", "result" } };
         foreach (var row in check.Rows)
         {
             var result = row.Result.Won ? "won" : "not won";
@@ -107,46 +139,69 @@ public static class LevelTools
                 result += $" ({note})";
             }
 
-            table.Add([row.Theme, Number(row.Level), Number(row.Commands), row.Result.Seconds.ToString("0.00", Invariant), result]);
+            table.Add([row.Theme, Number(row.Level), Number(row.Commands), row.Result.Seconds.ToString("0.00", Invariant), row.Idea, result]);
         }
 
-        WriteColumns(output, table, lastIsText: true);
+        WriteColumns(output, table, textColumns: 2);
         foreach (var problem in check.Problems)
         {
             output.WriteLine($"level file problem: {problem}");
         }
 
-        var notWon = check.Rows.Count(r => !r.Result.Won);
-        output.WriteLine($"{check.Rows.Count} levels: {check.Rows.Count - notWon} won, {notWon} not won, {check.Problems.Count} level file problems");
-    }
-
-    /// <summary>Writes the par table, one row a level without enemies, then a summary line.</summary>
-    public static void WriteParTable(TextWriter output, IReadOnlyList<ParRow> rows)
-    {
-        var table = new List<string[]> { new[] { "theme", "level", "reference", "par", "over par" } };
-        foreach (var row in rows)
+        foreach (var problem in check.Lessons)
         {
-            table.Add([row.Theme, Number(row.Level), Number(row.Reference), row.Par is { } par ? Number(par) : "none", row.Par is { } p ? Number(row.Reference - p) : "-"]);
+            output.WriteLine($"lesson problem: {problem}");
         }
 
-        WriteColumns(output, table, lastIsText: false);
+        var notWon = check.Rows.Count(r => !r.Result.Won);
+        output.WriteLine($"{check.Rows.Count} levels: {check.Rows.Count - notWon} won, {notWon} not won, {check.Problems.Count} level file problems, {check.Lessons.Count} lesson problems");
+        if (check.Waits is { } proof)
+        {
+            foreach (var run in proof.Lost)
+            {
+                output.WriteLine($"not won: {run.Theme} level {Number(run.Level)} with Go after {Seconds(run.Wait)} s at {run.Speed.ToString().ToLowerInvariant()} speed: {Outcome(run.Result)}");
+            }
+
+            var waits = string.Join(", ", ProofWaits.Select(Seconds));
+            var speeds = string.Join(", ", ProofSpeeds.Select(s => s.ToString().ToLowerInvariant()));
+            output.WriteLine($"every wait and speed: {proof.Runs} runs with Go after {waits} s at {speeds} speed, {proof.Runs - proof.Lost.Count} won, {proof.Lost.Count} not won");
+        }
+    }
+
+    /// <summary>Writes the par table, one row a level, then a summary line.</summary>
+    public static void WriteParTable(TextWriter output, IReadOnlyList<ParRow> rows)
+    {
+        var table = new List<string[]> { new[] { "theme", "level", "reference", "par", "over par", "bare board" } };
+        foreach (var row in rows)
+        {
+            table.Add([
+                row.Theme,
+                Number(row.Level),
+                Number(row.Reference),
+                row.Par is { } par ? Number(par) : "none",
+                row.Par is { } p ? Number(row.Reference - p) : "-",
+                row.Bare is { } bare ? Number(bare) : "-",
+            ]);
+        }
+
+        WriteColumns(output, table, textColumns: 0);
         var overPar = rows.Where(r => r.Par is not null).Select(r => r.Reference - r.Par!.Value).ToList();
         output.WriteLine(
-            $"{rows.Count} levels without enemies: {overPar.Count(d => d == 0)} at par, at most {overPar.DefaultIfEmpty(0).Max()} over par, {rows.Count - overPar.Count} that no program wins");
+            $"{rows.Count} levels: {overPar.Count(d => d == 0)} at par, at most {overPar.DefaultIfEmpty(0).Max()} over par, {rows.Count - overPar.Count} that no program wins");
     }
 
     /// <summary>Writes one play's outcome: won or not won, the robot's tile and heading, and the game seconds.</summary>
     public static void WritePlay(TextWriter output, Theme theme, int level, PlayResult result)
     {
-        var tile = result.Tile is { } t ? $"{Number(t.x)},{Number(t.y)}" : "none";
-        output.WriteLine($"{theme.Name} level {Number(level)}: {(result.Won ? "won" : "not won")}, robot on tile {tile} facing {result.Heading ?? "none"}, {result.Seconds.ToString("0.00", Invariant)} s");
+        output.WriteLine($"{theme.Name} level {Number(level)}: {Outcome(result)}");
         if (result.Note is { } note)
         {
             output.WriteLine($"note: {note}");
         }
     }
 
-    private static PlayResult PlayOne(HeadlessGame game, Theme theme, int level, IReadOnlyList<Instruction> program, out bool broken)
+    // The level stays open (and is left by its menu button) only when its road works; the proof restarts it between runs.
+    private static PlayResult PlayOne(HeadlessGame game, Theme theme, int level, IReadOnlyList<Instruction> program, double goAfterSeconds, out bool broken)
     {
         broken = true;
         if (game.Open(theme, level) is { } cannotOpen)
@@ -154,39 +209,93 @@ public static class LevelTools
             return PlayResult.Problem(cannotOpen);
         }
 
-        var result = game.Play(program, TimeLimit(program));
-        if (game.BackToMenu() is null)
+        var result = game.Play(program, TimeLimit(program), goAfterSeconds);
+        broken = game.BackToMenu() is not null;
+        return result;
+    }
+
+    private static (int Runs, List<WaitRun> Lost) ProveWaits(HeadlessGame game, Theme theme, LevelDesign level, out bool broken)
+    {
+        var lost = new List<WaitRun>();
+        var runs = 0;
+        broken = true;
+        if (game.Open(theme, level.Number) is not null)
         {
-            broken = false;
+            return (runs, lost);
         }
 
-        return result;
+        try
+        {
+            foreach (var speed in ProofSpeeds)
+            {
+                Speed.Set(speed);
+                foreach (var wait in ProofWaits)
+                {
+                    if (game.Restart() is not null)
+                    {
+                        return (runs, lost);
+                    }
+
+                    var result = game.Play(level.Solution, TimeLimit(level.Solution), wait);
+                    runs++;
+                    if (!result.Won)
+                    {
+                        lost.Add(new WaitRun(theme.Name, level.Number, wait, speed, result));
+                    }
+                }
+            }
+        }
+        finally
+        {
+            Speed.Set(GameSpeed.Normal);
+        }
+
+        broken = game.BackToMenu() is not null;
+        return (runs, lost);
+    }
+
+    private static string Outcome(PlayResult result)
+    {
+        var tile = result.Tile is { } t ? $"{Number(t.x)},{Number(t.y)}" : "none";
+        var hit = result.Hit && !result.Won ? ", caught by an enemy" : "";
+        return $"{(result.Won ? "won" : "not won")}{hit}, robot on tile {tile} facing {result.Heading ?? "none"}, {result.Seconds.ToString("0.00", Invariant)} s";
     }
 
     private static string Number(int n) => n.ToString(Invariant);
 
-    // The theme's name and a last column of words line up on the left, numbers on the right.
-    private static void WriteColumns(TextWriter output, List<string[]> table, bool lastIsText)
+    private static string Seconds(double s) => s.ToString("0.#", Invariant);
+
+    // The theme's name and the last columns of words line up on the left, numbers on the right.
+    private static void WriteColumns(TextWriter output, List<string[]> table, int textColumns)
     {
         var last = table[0].Length - 1;
         var widths = Enumerable.Range(0, last + 1).Select(c => table.Max(r => r[c].Length)).ToArray();
         foreach (var row in table)
         {
-            var cells = row.Select((cell, c) => c == last && lastIsText ? cell : c == 0 ? cell.PadRight(widths[c]) : cell.PadLeft(widths[c]));
+            var cells = row.Select((cell, c) => c == last && textColumns > 0 ? cell : c == 0 || c > last - textColumns ? cell.PadRight(widths[c]) : cell.PadLeft(widths[c]));
             output.WriteLine(string.Join("  ", cells));
         }
     }
 }
 
-/// <summary>The outcome of playing every reference solution: a row a level and the level files' problems.</summary>
-public sealed record LevelCheck(IReadOnlyList<VerifyRow> Rows, IReadOnlyList<string> Problems)
+/// <summary>
+/// The outcome of playing every reference solution: a row a level, the level files' problems, the lessons' problems,
+/// and the runs after every wait and speed when they were played.
+/// </summary>
+public sealed record LevelCheck(IReadOnlyList<VerifyRow> Rows, IReadOnlyList<string> Problems, IReadOnlyList<string> Lessons, WaitProof? Waits)
 {
-    /// <summary>Every level was won and every level file was read without a problem.</summary>
-    public bool AllWon => Problems.Count == 0 && Rows.All(r => r.Result.Won);
+    /// <summary>Every level was won, at every wait and speed when those were played, and every level file and lesson is without a problem.</summary>
+    public bool AllWon => Problems.Count == 0 && Lessons.Count == 0 && Rows.All(r => r.Result.Won) && Waits is not { Lost.Count: > 0 };
 }
 
-/// <summary>One level's reference solution played through the real scenes.</summary>
-public sealed record VerifyRow(string Theme, int Level, int Commands, PlayResult Result);
+/// <summary>One level's reference solution played through the real scenes, and the idea the level teaches.</summary>
+public sealed record VerifyRow(string Theme, int Level, int Commands, string Idea, PlayResult Result);
 
-/// <summary>One level without enemies: its reference solution's length and the fewest commands that win, if any do.</summary>
-public sealed record ParRow(string Theme, int Level, int Reference, int? Par);
+/// <summary>The reference solutions played after every wait at every speed: how many runs, and those not won.</summary>
+public sealed record WaitProof(int Runs, IReadOnlyList<WaitRun> Lost);
+
+/// <summary>A reference solution played with Go pressed after a wait, at a speed.</summary>
+public sealed record WaitRun(string Theme, int Level, double Wait, GameSpeed Speed, PlayResult Result);
+
+/// <summary>One level: its reference solution's length, the fewest commands that win it, and on a level with enemies the fewest that win its bare board.</summary>
+public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare);

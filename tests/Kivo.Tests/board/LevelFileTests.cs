@@ -52,6 +52,10 @@ public class LevelFileTests
         { "show tiles not a flag", l => l["showTiles"] = "yes", "showTiles", "must be true or false" },
         { "misspelt field", l => l["colectables"] = new JsonArray(), "colectables", "is not a field the game knows" },
         { "repeated number", l => l["number"] = 1, "number", "which an earlier level already has" },
+        { "unknown lesson", l => l["introduces"] = "jumping", "introduces", "is \"jumping\", not one of \"enemies\", \"pause\"" },
+        { "lesson not a word", l => l["introduces"] = 2, "introduces", "is 2, not one of" },
+        { "enemies lesson without enemies", l => { l.Remove("enemies"); l["introduces"] = "enemies"; }, "introduces", "is \"enemies\", but the level has no enemies" },
+        { "pause lesson without a Pause", l => l["introduces"] = "pause", "introduces", "is \"pause\", but the solution has no Pause" },
     };
 
     [Theory]
@@ -106,9 +110,25 @@ public class LevelFileTests
         Assert.Equal(new Vector2Int(2, 4), Assert.Single(level.Enemies).Start);
         Assert.Equal([Kivo.Program.InstructionsController.Instruction.Pause], level.Enemies[0].Program);
         Assert.Equal(new DecorationDesign("windmill", new(3f, 2f)), Assert.Single(level.Decorations));
+        Assert.Null(level.Introduces);
         Assert.True(level.HasTile(new(2, 4)) && !level.HasTile(new(1, 4)) && !level.HasTile(new(3, 9)));
         var layout = level.ToArrayLayout();
         Assert.True(layout.GridCoordinate(1, 3) && !layout.GridCoordinate(0, 3) && layout.GridCoordinate(2, 2));
+    }
+
+    [Theory]
+    [InlineData("enemies", "[\"Forward\"]")]
+    [InlineData("pause", "[\"Pause\", \"Forward\"]")]
+    public void A_level_marks_the_lesson_it_introduces(string lesson, string solution)
+    {
+        var marked = Level(1);
+        marked["introduces"] = lesson;
+        marked["solution"] = JsonNode.Parse(solution);
+
+        var file = LevelFile.Parse("eco.json", new JsonObject { ["theme"] = "Eco", ["levels"] = new JsonArray(marked) }.ToJsonString());
+
+        Assert.Empty(file.Errors);
+        Assert.Equal(lesson, Assert.Single(file.Levels).Introduces);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
 using Kivo.Board;
+using Kivo.Content;
+using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
@@ -7,11 +9,8 @@ namespace Kivo.Tests.Content;
 
 public class LevelContentTests
 {
-    // Closer than this, centre to centre in tiles, the contact circles (0.3 each) would touch, with a margin.
+    // Closer than this, centre to centre in tiles, the contact circles (0.3 each) would touch, with a margin a child sees.
     private const float Clearance = 0.75f;
-
-    // Go may come up to two seconds after the enemies set off (they start while the fade still covers the level).
-    private static readonly int[] GoDelayFrames = [0, 15, 30, 45, 60, 75, 90, 105, 120];
 
     public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
@@ -29,30 +28,33 @@ public class LevelContentTests
             var result = ParSolver.Simulate(level, level.Solution);
             Assert.True(result.Won && result.Bumps == 0 && result.Steps == level.Solution.Count, $"{theme} {level.Number}: {result}");
             Assert.NotEmpty(level.Decorations);
-            if (level.Enemies.Count == 0)
-            {
-                var par = ParSolver.Par(level);
-                Assert.True(par is { } p && level.Solution.Count <= p + 3, $"{theme} {level.Number}: {level.Solution.Count} commands, par {par}");
-            }
+            var par = ParSolver.Par(level);
+            Assert.True(par is { } p && level.Solution.Count <= p + LevelTools.MostOverPar, $"{theme} {level.Number}: {level.Solution.Count} commands, par {par}");
         }
     }
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void Reference_solutions_keep_clear_of_the_patrols(string theme)
+    public void Reference_solutions_keep_clear_of_the_patrols_at_every_speed(string theme)
     {
         foreach (var level in LevelFile.LoadEmbedded(theme).Levels.Where(l => l.Enemies.Count > 0))
         {
             Assert.Empty(PatrolTiming.PatrolFaults(level));
-            foreach (var timing in PatrolTiming.Timing.Spread)
+            foreach (var speed in LevelTools.ProofSpeeds)
             {
-                foreach (var delay in GoDelayFrames)
-                {
-                    var closest = PatrolTiming.ClosestApproach(level, level.Solution, delay, timing);
-                    Assert.True(closest >= Clearance, $"{theme} {level.Number}: {closest:F2} tiles from an enemy with Go after {delay} frames at {timing}");
-                }
+                var run = ParSolver.Play(level, level.Solution, timeScale: Speed.TimeScale(speed));
+                Assert.True(run.Won && run.Closest >= Clearance, $"{theme} {level.Number} at {speed} speed: {run}, {run.Closest:F2} tiles from an enemy");
             }
         }
+    }
+
+    // The enemies of every level but the theme's introduction stop the bare board's shortest programs; a Pause lesson
+    // cannot be won without Pause within four commands of its par.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void The_enemies_stand_in_the_way_and_the_Pause_lessons_need_their_Pauses(string theme)
+    {
+        Assert.Empty(LevelLessons.Problems(LevelFile.LoadEmbedded(theme).Levels));
     }
 
     [Theory]
@@ -79,6 +81,8 @@ public class LevelContentTests
         Assert.Equal(rules.Enemies, levels.Any(l => l.Enemies.Count > 0));
         Assert.Equal(rules.Heading, levels.Any(l => l.Heading != "UP"));
         Assert.Equal(rules.Enemies, levels.Any(l => l.Solution.Contains(Instruction.Pause)));
+        Assert.Equal(rules.Enemies ? 1 : 0, levels.Count(l => l.Introduces == LevelDesign.EnemiesLesson));
+        Assert.Equal(rules.Enemies, levels.Any(l => l.Introduces == LevelDesign.PauseLesson));
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
     }
 }

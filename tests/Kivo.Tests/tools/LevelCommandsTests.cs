@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Tests.Window;
+using Kivo.Tools;
 
 namespace Kivo.Tests.Tools;
 
@@ -7,25 +8,32 @@ namespace Kivo.Tests.Tools;
 public sealed class LevelCommandsTests
 {
     [Fact]
-    public void Verify_levels_prints_a_row_a_level_and_exits_with_0_when_all_are_won()
+    public void Verify_levels_prints_a_row_a_level_with_its_lesson_and_the_runs_after_every_wait_and_exits_with_0_when_all_are_won()
     {
-        var run = DesktopApp.Run(["verify-levels", "--theme", "Garden"]);
+        const string theme = "Dino";
+        var run = DesktopApp.Run(["verify-levels", "--theme", theme, "--go-after", "2.5"]);
 
         Assert.Equal(0, run.ExitCode);
         var lines = run.Output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        var count = LevelFile.LoadEmbedded("Garden").Levels.Count;
-        Assert.Equal(count, lines.Count(l => l.StartsWith("Garden ", StringComparison.Ordinal) && l.EndsWith(" won", StringComparison.Ordinal)));
-        Assert.Contains($"{count} levels: {count} won, 0 not won, 0 level file problems", lines);
+        var levels = LevelFile.LoadEmbedded(theme).Levels;
+        var rows = lines.Where(l => l.StartsWith(theme + " ", StringComparison.Ordinal)).ToList();
+        Assert.Equal(levels.Count, rows.Count(l => l.EndsWith(" won", StringComparison.Ordinal)));
+        Assert.All(levels.Zip(rows), p => Assert.Contains($"  {LevelLessons.Idea(p.First, levels.TakeWhile(l => l != p.First))}  ", p.Second, StringComparison.Ordinal));
+        Assert.Contains($"{levels.Count} levels: {levels.Count} won, 0 not won, 0 level file problems, 0 lesson problems", lines);
+        var runs = levels.Count * LevelTools.ProofWaits.Count * LevelTools.ProofSpeeds.Count;
+        Assert.Contains($"every wait and speed: {runs} runs with Go after 0, 0.5, 1, 2, 3, 5, 10, 30 s at slow, normal, fast speed, {runs} won, 0 not won", lines);
     }
 
     [Fact]
-    public void Par_prints_every_level_without_enemies_and_exits_with_0()
+    public void Par_prints_every_level_and_exits_with_0()
     {
         var run = DesktopApp.Run(["par"]);
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Contains(run.Output.Split('\n'), l => l.StartsWith("Romans ", StringComparison.Ordinal));
-        Assert.DoesNotContain(run.Output.Split('\n'), l => l.StartsWith("Egyptians ", StringComparison.Ordinal) && l.Contains(" 12 ", StringComparison.Ordinal));
+        var lines = run.Output.Split('\n');
+        Assert.Contains(lines, l => l.StartsWith("Romans ", StringComparison.Ordinal));
+        Assert.Contains(lines, l => l.StartsWith("Egyptians ", StringComparison.Ordinal) && l.Contains(" 12 ", StringComparison.Ordinal));
+        Assert.Equal(Kivo.Themes.Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), lines.Count(l => Kivo.Themes.Theme.All.Any(t => l.StartsWith(t.Name + " ", StringComparison.Ordinal))));
     }
 
     [Theory]
@@ -43,6 +51,20 @@ public sealed class LevelCommandsTests
     }
 
     [Theory]
+    [InlineData(true, 0, "won, robot on tile")]
+    [InlineData(false, 1, "not won, caught by an enemy, robot on tile")]
+    public void Play_waits_before_Go_and_tells_when_an_enemy_caught_the_robot(bool reference, int exitCode, string outcome)
+    {
+        var level = LevelFile.LoadEmbedded("Dino").Levels.First(l => l.Enemies.Count > 0 && l.Introduces is null);
+        var program = reference ? level.Solution : level.Solution.Where(c => c != Kivo.Program.InstructionsController.Instruction.Pause);
+
+        var run = DesktopApp.Run(["play", "--level", $"Dino:{level.Number}", "--program", string.Join(",", program), "--go-after", "3.5"]);
+
+        Assert.Equal(exitCode, run.ExitCode);
+        Assert.StartsWith($"Dino level {level.Number}: " + outcome, run.Output, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("play --theme Atlantis --level 1 --program Forward", "--theme: 'Atlantis' is not a theme")]
     [InlineData("play --theme Garden --level 1 --program Forward,Jump", "--program: 'Jump' is not a command")]
     [InlineData("play --theme Garden --level 1 --program=", "--program: the program is empty")]
@@ -51,8 +73,12 @@ public sealed class LevelCommandsTests
     [InlineData("play --theme Garden --program Forward", "--theme NAME needs --level N")]
     [InlineData("play --program Forward", "--program needs --theme NAME and --level N")]
     [InlineData("play --theme Garden --level 40 --program Forward", "Garden has levels 1 to")]
-    [InlineData("verify-levels --level 2", "it takes --theme only")]
+    [InlineData("verify-levels --level 2", "it takes --theme and --go-after only")]
+    [InlineData("verify-levels --go-after soon", "--go-after: 'soon' is not a number of seconds")]
+    [InlineData("verify-levels --go-after -1", "--go-after: '-1' is not a number of seconds")]
+    [InlineData("play --go-after 2", "--go-after needs --program")]
     [InlineData("par --theme Garden", "par takes no level options")]
+    [InlineData("par --go-after 1", "par takes no level options")]
     public void A_level_tool_command_line_it_cannot_follow_exits_with_2_and_says_why(string args, string message)
     {
         var run = DesktopApp.Run(args.Split(' '));

@@ -16,15 +16,23 @@ public sealed class LevelToolsTests : IDisposable
 
     public static TheoryData<string> Themes => [.. Theme.All.Select(t => t.Name)];
 
-    [Fact]
-    public void Every_reference_solution_pressed_as_the_first_action_wins_through_the_real_scenes()
+    // The proof of one outcome per program: Go pressed at once and after every wait, at every speed, always wins. A theme
+    // at a time, for the whole proof steps the game through some two million frames.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Every_reference_solution_wins_through_the_real_scenes_after_every_wait_at_every_speed(string themeName)
     {
-        var check = LevelTools.VerifyLevels();
+        var check = LevelTools.VerifyLevels([LevelTools.FindTheme(themeName)!]);
 
         Assert.Empty(check.Problems);
-        Assert.Equal(Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), check.Rows.Count);
+        Assert.Empty(check.Lessons);
+        var levels = LevelFile.LoadEmbedded(themeName).Levels.Count;
+        Assert.Equal(levels, check.Rows.Count);
         var notWon = check.Rows.Where(r => !r.Result.Won).Select(r => $"{r.Theme} {r.Level}: {r.Result}").ToList();
         Assert.True(notWon.Count == 0, "not won: " + string.Join("; ", notWon));
+        var proof = check.Waits!;
+        Assert.Equal(levels * LevelTools.ProofWaits.Count * LevelTools.ProofSpeeds.Count, proof.Runs);
+        Assert.True(proof.Lost.Count == 0, "not won: " + string.Join("; ", proof.Lost.Select(r => $"{r.Theme} {r.Level} after {r.Wait} s at {r.Speed}: {r.Result}")));
         Assert.True(check.AllWon);
     }
 
@@ -33,10 +41,28 @@ public sealed class LevelToolsTests : IDisposable
     {
         var rows = LevelTools.Par();
 
-        var withoutEnemies = Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count(l => l.Enemies.Count == 0));
-        Assert.Equal(withoutEnemies, rows.Count);
-        var tooLong = rows.Where(r => r.Par is not { } par || r.Reference > par + 3).Select(r => $"{r.Theme} {r.Level}: {r.Reference} commands, par {r.Par}").ToList();
+        Assert.Equal(Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), rows.Count);
+        var tooLong = rows.Where(r => r.Par is not { } par || r.Reference > par + LevelTools.MostOverPar).Select(r => $"{r.Theme} {r.Level}: {r.Reference} commands, par {r.Par}").ToList();
         Assert.True(tooLong.Count == 0, string.Join("; ", tooLong));
+        Assert.All(rows, r => Assert.Equal(r.Bare is null, LevelFile.LoadEmbedded(r.Theme).Levels.Single(l => l.Number == r.Level).Enemies.Count == 0));
+        Assert.All(rows.Where(r => r.Bare is not null), r => Assert.True(r.Bare <= r.Par, $"{r.Theme} {r.Level}"));
+    }
+
+    // The enemies stand on their starts until Go, so waiting first plays out the same, caught or not.
+    [Fact]
+    public void A_wait_before_Go_changes_nothing()
+    {
+        var theme = Theme.Dino;
+        var level = LevelFile.LoadEmbedded(theme.Name).Levels.First(l => l.Enemies.Count > 0 && l.Introduces is null);
+        var rushed = level.Solution.Where(c => c != Instruction.Pause).ToList();
+
+        foreach (var program in new[] { level.Solution, rushed })
+        {
+            var atOnce = LevelTools.Play(theme, level.Number, program);
+            var later = LevelTools.Play(theme, level.Number, program, goAfterSeconds: 4.3);
+
+            Assert.Equal(atOnce, later);
+        }
     }
 
     // The real scenes and the board rules agree on where a program leaves the robot, and whether it wins.
@@ -90,7 +116,7 @@ public sealed class LevelToolsTests : IDisposable
             if (!result.Won)
             {
                 caught++;
-                Assert.True(result.Tile == level.Start && result.Heading == level.Heading, $"{theme} {level.Number}: {result}");
+                Assert.True(result.Hit && result.Tile == level.Start && result.Heading == level.Heading, $"{theme} {level.Number}: {result}");
             }
         }
 

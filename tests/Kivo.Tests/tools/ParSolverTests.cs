@@ -56,10 +56,25 @@ public class ParSolverTests
             Walls = [new WallDesign(new(3, 2), new(3, 1))],
         },
 
-        ["with an enemy"] = Design("Dino", "..... ..... ..#.. ..#.. ..#..", new(3, 1)) with
+        // An enemy that stands in the only way for good.
+        ["enemy in the way"] = Design("Dino", "..... ..... ..#.. ..#.. ..#..", new(3, 1)) with
         {
             Goal = new(3, 3),
             Enemies = [new EnemyDesign(new(3, 2), [])],
+        },
+
+        // A crossing guarded by an enemy that turns right, walks off two tiles and comes back; the robot starts below it.
+        ["crossing"] = Design("Dino", "..#.. ..#.. ##### ..#.. ..#..", new(3, 2)) with
+        {
+            Goal = new(3, 5),
+            Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
+        },
+
+        // The same crossing a tile further on: a bump at the edge waits as well as a Pause.
+        ["crossing from the edge"] = Design("Dino", "..#.. ..#.. ##### ..#.. ..#..", new(3, 1)) with
+        {
+            Goal = new(3, 5),
+            Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
         },
     };
 
@@ -127,11 +142,52 @@ public class ParSolverTests
 
     [Theory]
     [InlineData("walled in")]
-    [InlineData("with an enemy")]
-    public void There_is_no_par_for_a_level_that_cannot_be_won_or_that_timing_decides(string fixture)
+    [InlineData("enemy in the way")]
+    public void There_is_no_par_for_a_level_that_cannot_be_won(string fixture)
     {
         Assert.Null(ParSolver.Solve(Fixtures[fixture]));
         Assert.Null(ParSolver.Par(Fixtures[fixture]));
+    }
+
+    // Straight on, the robot walks into the enemy still on the crossing; a second's wait lets it walk off.
+    [Fact]
+    public void An_enemy_in_the_way_makes_the_par_wait_for_it()
+    {
+        var level = Fixtures["crossing"];
+
+        Assert.Equal(Program("F F F"), ParSolver.Solve(level with { Enemies = [] }));
+        Assert.Equal(Program("P F F F"), ParSolver.Solve(level));
+        Assert.DoesNotContain(AllPrograms(3, withPause: true), p => ParSolver.Play(level, p).Won);
+        var caught = ParSolver.Play(level, Program("F F F"));
+        Assert.True(caught is { Won: false, Hit: true, Tile: { x: 3, y: 2 }, Heading: "UP" }, caught.ToString());
+        Assert.InRange(caught.Frames, 1, Timings.StepTime / HeadlessGame.FrameTime);
+    }
+
+    [Theory]
+    [InlineData("crossing", "R L F F F")]
+    [InlineData("crossing from the edge", "B F F F F")]
+    public void Without_Pause_the_robot_waits_by_turning_or_bumping(string fixture, string pauseFree)
+    {
+        var level = Fixtures[fixture];
+        var par = ParSolver.Par(level)!.Value;
+
+        Assert.Equal(Program(pauseFree), ParSolver.Solve(level, pause: false));
+        Assert.Null(ParSolver.Solve(level, pause: false, longest: Program(pauseFree).Count - 1));
+        Assert.InRange(Program(pauseFree).Count - par, 0, 1);
+    }
+
+    [Fact]
+    public void A_robot_left_standing_can_still_be_caught_while_the_run_is_watched()
+    {
+        // The robot stops on the crossing, where the enemy comes back.
+        var level = Fixtures["crossing"];
+        var stopped = Program("P F");
+
+        var left = ParSolver.Play(level, stopped);
+        var watched = ParSolver.Play(level, stopped, watchFrames: 600);
+
+        Assert.True(left is { Won: false, Hit: false, Tile: { x: 3, y: 3 } }, left.ToString());
+        Assert.True(watched is { Won: false, Hit: true, Tile: { x: 3, y: 2 } } && watched.Frames > left.Frames, watched.ToString());
     }
 
     [Fact]
@@ -161,9 +217,11 @@ public class ParSolverTests
         _ => Instruction.Pause,
     })];
 
-    private static IEnumerable<Instruction[]> AllPrograms(int maxLength)
+    private static IEnumerable<Instruction[]> AllPrograms(int maxLength, bool withPause = false)
     {
-        Instruction[] moves = [Instruction.Forward, Instruction.Backward, Instruction.Left, Instruction.Right];
+        Instruction[] moves = withPause
+            ? [Instruction.Forward, Instruction.Backward, Instruction.Left, Instruction.Right, Instruction.Pause]
+            : [Instruction.Forward, Instruction.Backward, Instruction.Left, Instruction.Right];
         IEnumerable<Instruction[]> layer = [[]];
         for (var length = 1; length <= maxLength; length++)
         {
