@@ -206,12 +206,12 @@ public abstract class GridRobot : Component
             }
 
             ExecutingIndex = index;
+            current = command = StartRoutine(Move(list[index]));
             if (index == 0)
             {
                 onFirstCommand?.Invoke();
             }
 
-            current = command = StartRoutine(Move(list[index]));
             yield return Wait.For(current);
         }
     }

@@ -9,8 +9,6 @@ public sealed class KivoController : GridRobot
     /// <summary>The registered robot of the scene.</summary>
     public static KivoController? instance;
 
-    private int begins;
-
     /// <summary>The program being run; Go replaces it and the run reads it afresh before each command.</summary>
     public Instruction[] Instructions = [];
 
@@ -51,25 +49,19 @@ public sealed class KivoController : GridRobot
     private const float WobbleDegrees = 12f;
 
     /// <summary>
-    /// The run loop Go starts; ends at once when a run is already in progress. The enemies move only while a run
-    /// lasts: they set off with the run's first command, and when the run ends (the program done, cleared, or won)
-    /// they go back to their starts and wait, so each run plays the same however long the child thinks first.
+    /// The run loop Go starts; ends at once when a run is already in progress. Waiting enemies set off with the run's
+    /// first command, so a program plays the same however long the child thinks before pressing Go.
     /// </summary>
-    public IEnumerator<Wait> Begin()
+    public IEnumerator<Wait> Begin() => Run(() => Instructions, () => FindProgram()?.ClearButtonBounce(), EnemeyController.ReleaseAll);
+
+    /// <summary>Whether an enemy has stopped this robot; a stopped robot takes nothing and reaches nothing.</summary>
+    public bool IsHit { get; private set; }
+
+    /// <summary>An enemy's hit: the robot stops where it stands and the command it was running is marked.</summary>
+    public void TakeHit()
     {
-        if (isMoving)
-        {
-            yield break;
-        }
-
-        var begin = ++begins;
-        yield return Wait.For(StartRoutine(Run(() => Instructions, () => FindProgram()?.ClearButtonBounce(), EnemeyController.ReleaseAll)));
-
-        // A run that a newer Go took over leaves the enemies to it.
-        if (begin == begins)
-        {
-            EnemeyController.ReturnAllToStart();
-        }
+        IsHit = true;
+        MarkHitAndHalt();
     }
 
     /// <summary>Stops the run after the command in progress.</summary>

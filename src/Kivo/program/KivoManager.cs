@@ -12,6 +12,12 @@ public sealed class KivoManager : Component
     /// <inheritdoc/>
     protected internal override void OnContactBegin(GameObject other)
     {
+        // A robot an enemy has stopped only waits for its daze to end.
+        if (gameObject.GetComponent<KivoController>() is { IsHit: true })
+        {
+            return;
+        }
+
         var collectablesLeft = 0;
         foreach (var collectable in GameObject.FindGameObjectsWithTag("Collectable"))
         {

@@ -397,7 +397,7 @@ public abstract class LevelManager : Component, ILevelManager
         EnemeyController.HaltAll();
         if (Kivo?.GetComponent<KivoController>() is { } robot)
         {
-            robot.MarkHitAndHalt();
+            robot.TakeHit();
             yield return Wait.For(robot.StartRoutine(robot.Dazed()));
         }
 

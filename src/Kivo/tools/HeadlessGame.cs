@@ -132,7 +132,7 @@ public sealed class HeadlessGame : IDisposable
             Host.Step(FrameTime);
         }
 
-        // A hit takes the robot off the board and places a fresh one.
+        // A hit stops the robot at once, and after its daze takes it off the board and places a fresh one.
         var robotAtGo = KivoController.instance;
         Host.QueueInput(go.Press);
         Host.Step(FrameTime);
@@ -163,7 +163,7 @@ public sealed class HeadlessGame : IDisposable
         var robot = KivoController.instance;
         return new PlayResult(
             won,
-            robot != robotAtGo,
+            robot != robotAtGo || robotAtGo is { IsHit: true },
             robot?.currentGrid?.gameObject.GetComponent<GridAttribute>()?.gridCoodinates,
             robot is null ? null : HeadingWord(robot.transform.eulerAngles.Z),
             (double.IsNaN(stillSince) ? Host.ElapsedTime : stillSince) - goAt,

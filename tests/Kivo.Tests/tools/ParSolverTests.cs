@@ -1,4 +1,5 @@
 using Kivo.Board;
+using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
