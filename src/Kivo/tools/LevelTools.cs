@@ -171,7 +171,7 @@ public static class LevelTools
     /// <summary>Writes the par table, one row a level, then a summary line.</summary>
     public static void WriteParTable(TextWriter output, IReadOnlyList<ParRow> rows)
     {
-        var table = new List<string[]> { new[] { "theme", "level", "reference", "par", "over par", "bare board" } };
+        var table = new List<string[]> { new[] { "theme", "level", "reference", "par", "over par", "without enemies" } };
         foreach (var row in rows)
         {
             table.Add([

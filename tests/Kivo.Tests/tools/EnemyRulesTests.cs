@@ -17,7 +17,7 @@ namespace Kivo.Tests.Tools;
 [Collection("engine")]
 public sealed class EnemyRulesTests : IDisposable
 {
-    private const int Walks = 14;
+    private const int Walks = 40;
     private const int LongestWalk = 20;
 
     // Of a walk's commands, the share that are Pauses, and the share drawn from all five; the rest do not bump.
@@ -176,7 +176,7 @@ public sealed class EnemyRulesTests : IDisposable
 
     /// <summary>
     /// A level's programs: the reference solution, the solution without its Pauses and with one more at the start, the
-    /// first half of the solution, and random walks of 1 to 20 commands with Pauses among them. The same on every run.
+    /// first half of the solution, and 40 random walks of 1 to 20 commands with Pauses among them. The same on every run.
     /// </summary>
     private static IEnumerable<IReadOnlyList<Instruction>> Programs(LevelDesign level)
     {

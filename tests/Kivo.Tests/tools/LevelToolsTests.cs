@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Content;
+using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
 using Kivo.Platform;
@@ -121,6 +122,28 @@ public sealed class LevelToolsTests : IDisposable
         }
 
         Assert.True(caught > 0, "no enemy caught a robot that skipped its pauses");
+    }
+
+    [Fact]
+    public void The_verify_table_names_every_run_not_won_by_its_level_wait_and_speed_and_every_lesson_problem()
+    {
+        var won = new PlayResult(true, false, new(3, 3), "UP", 2.5, 150, null);
+        var caught = new PlayResult(false, true, new(3, 1), "UP", 1.2, 132, null);
+        var check = new LevelCheck(
+            [new VerifyRow("Dino", 9, 16, "dodge", won)],
+            [],
+            ["Dino 9: the enemies do not stand in the way"],
+            new WaitProof(24, [new WaitRun("Dino", 9, 0.5, GameSpeed.Fast, caught)]));
+        var output = new StringWriter();
+
+        LevelTools.WriteVerifyTable(output, check);
+
+        var lines = output.ToString().Split(Environment.NewLine);
+        Assert.False(check.AllWon);
+        Assert.Contains(lines, l => l.StartsWith("Dino ", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2..] is ["dodge", "won"]);
+        Assert.Contains("lesson problem: Dino 9: the enemies do not stand in the way", lines);
+        Assert.Contains("not won: Dino level 9 with Go after 0.5 s at fast speed: not won, caught by an enemy, robot on tile 3,1 facing UP, 1.20 s", lines);
+        Assert.Contains("every wait and speed: 24 runs with Go after 0, 0.5, 1, 2, 3, 5, 10, 30 s at slow, normal, fast speed, 23 won, 1 not won", lines);
     }
 
     [Theory]
