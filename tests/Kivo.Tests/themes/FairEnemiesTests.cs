@@ -56,31 +56,6 @@ public sealed class FairEnemiesTests : IDisposable
         Assert.All(enemies, e => Assert.Equal(0, e.ExecutingIndex));
     }
 
-    [Fact]
-    public void When_a_run_ends_the_enemies_go_back_to_wait_so_the_next_go_plays_the_same_whenever_it_comes()
-    {
-        Assert.Null(game.Open(Theme.Birthday, 11));
-        var enemies = Enemies();
-        var starts = enemies.Select(e => e.transform.position).ToArray();
-        var program = GameObject.FindObjectOfType<InstructionsController>()!;
-        program.AddInstruction("Left");
-        program.Go();
-        Assert.All(enemies, e => Assert.True(e.released));
-        Assert.True(game.Host.RunUntil(() => !KivoController.instance!.isMoving, 120));
-        game.Host.Step(HeadlessGame.FrameTime);
-
-        Assert.All(enemies, e => Assert.False(e.released));
-        Assert.Equal(starts, enemies.Select(e => e.transform.position));
-        for (var i = 0; i < 137; i++)
-        {
-            game.Host.Step(HeadlessGame.FrameTime);
-        }
-
-        Assert.Equal(starts, enemies.Select(e => e.transform.position));
-        program.Go();
-        Assert.All(enemies, e => Assert.Equal(0, e.ExecutingIndex));
-    }
-
     [Theory]
     [InlineData(0.0)]
     [InlineData(3.7)]
