@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Kivo.Platform;
 using static Kivo.Program.InstructionsController;
 

@@ -1,4 +1,3 @@
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Board;
 

@@ -116,7 +116,8 @@ public sealed class InstructionsController : Component
             KivoController = Kivo?.GetComponent<KivoController>();
         }
 
-        if (KivoController is null)
+        // A robot an enemy has stopped waits out its daze; the fresh one placed after it takes the next Go.
+        if (KivoController is null || KivoController.IsHit)
         {
             return;
         }

@@ -1,4 +1,3 @@
-using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
 using static Kivo.Program.InstructionsController;

@@ -1,5 +1,4 @@
 using Kivo.Board;
-using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
 

@@ -1,5 +1,4 @@
 using Kivo.Platform;
-using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;

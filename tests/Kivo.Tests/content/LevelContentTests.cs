@@ -1,5 +1,4 @@
 using Kivo.Board;
-using Kivo.Content;
 using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;

@@ -123,9 +123,11 @@ internal sealed class PlayChecks
             problems.Add(("robot", $"{players.Count} live robots, registered {(registered.Exists() ? registered.gameObject.name : "none")}"));
         }
 
+        // A hit freezes the robot and the enemies where they are, mid-step or mid-wobble, until the daze ends.
+        var dazed = KivoController.instance is { IsHit: true };
         foreach (var robot in LiveRobots())
         {
-            if (robot.isMoving || robot.ExecutingIndex >= 0 || robot.currentGrid is not { } tile)
+            if (dazed || robot.isMoving || robot.ExecutingIndex >= 0 || robot.currentGrid is not { } tile)
             {
                 continue;
             }

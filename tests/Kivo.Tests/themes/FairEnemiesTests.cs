@@ -1,11 +1,9 @@
-using System.Numerics;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Themes;
 using Kivo.Tools;
-using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Themes;
 
@@ -99,6 +97,8 @@ public sealed class FairEnemiesTests : IDisposable
         var robotAt = robot.transform.position;
 
         Assert.Contains(running, robot.BumpedIndices);
+        program.Go();
+        Assert.False(robot.isMoving);
         Assert.True(robot.transform.Find(KivoController.DazedName)!.gameObject.activeSelf);
         for (var t = 0f; t < KivoController.DazedSeconds - 0.05f; t += HeadlessGame.FrameTime)
         {

@@ -1,7 +1,5 @@
-using System.Numerics;
 using Kivo.Content.Art;
 using Kivo.Platform;
-using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Art;
 
