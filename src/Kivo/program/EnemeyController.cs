@@ -18,6 +18,12 @@ public sealed class EnemeyController : GridRobot
     private const float BreathSeconds = 1.6f;
     private const float BreathDepth = 0.06f;
 
+    /// <summary>Seconds an enemy's step, turn or pause takes in all.</summary>
+    public const float StepTime = 1f;
+
+    /// <summary>Seconds an enemy glides or turns.</summary>
+    public const float MoveTime = 0.3f;
+
     /// <summary>The tile the enemy starts on and goes back to after a hit.</summary>
     public Transform? startGrid;
 
@@ -32,9 +38,9 @@ public sealed class EnemeyController : GridRobot
     /// <summary>An enemy with one second per step or turn, 0.3 of them in motion.</summary>
     public EnemeyController()
     {
-        stepTime = 1f;
-        moveTime = 0.3f;
-        rotationTime = 0.3f;
+        stepTime = StepTime;
+        moveTime = MoveTime;
+        rotationTime = MoveTime;
     }
 
     /// <summary>One pass of the program, from a snapshot taken as the pass begins.</summary>

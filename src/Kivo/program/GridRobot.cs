@@ -11,7 +11,16 @@ namespace Kivo.Program;
 /// </summary>
 public abstract class GridRobot : Component
 {
+    /// <summary>Seconds a bump's nudge takes each way.</summary>
+    public const float NudgeTime = 0.15f;
+
+    /// <summary>Seconds each of a bump's wiggles takes.</summary>
+    public const float WiggleTime = 0.1f;
+
     private static readonly float[] WiggleAngles = [15f, -30f, 30f, -15f];
+
+    /// <summary>How many times a bump wiggles the robot.</summary>
+    public static int Wiggles => WiggleAngles.Length;
 
     private readonly HashSet<int> bumped = [];
     private int runCount;
@@ -111,15 +120,15 @@ public abstract class GridRobot : Component
     {
         var reach = transform.localScale.Y * (Backward ? -1f : 1f);
         var nudge = transform.position + (Facing(transform.eulerAngles.Z) * reach);
-        yield return Wait.For(StartRoutine(SetPosition(nudge, 0.15f, false)));
+        yield return Wait.For(StartRoutine(SetPosition(nudge, NudgeTime, false)));
         if (currentGrid is not null)
         {
-            yield return Wait.For(StartRoutine(SetPosition(currentGrid.position, 0.15f, false)));
+            yield return Wait.For(StartRoutine(SetPosition(currentGrid.position, NudgeTime, false)));
         }
 
         foreach (var angle in WiggleAngles)
         {
-            yield return Wait.For(StartRoutine(SetRotation(angle, 0.1f, false)));
+            yield return Wait.For(StartRoutine(SetRotation(angle, WiggleTime, false)));
         }
     }
 

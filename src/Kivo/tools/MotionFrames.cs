@@ -1,5 +1,6 @@
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Program;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tools;
@@ -13,15 +14,15 @@ namespace Kivo.Tools;
 public sealed class MotionFrames
 {
     /// <summary>Seconds an enemy's step or turn takes in all, as its controller sets them.</summary>
-    public const float EnemyStepTime = 1f;
+    public const float EnemyStepTime = EnemeyController.StepTime;
 
     /// <summary>Seconds an enemy glides or turns.</summary>
-    public const float EnemyMoveTime = 0.3f;
+    public const float EnemyMoveTime = EnemeyController.MoveTime;
 
-    // A bump nudges the robot by its own scale towards the blocked side and back, then wiggles it four times.
-    private const float NudgeTime = 0.15f;
-    private const float WiggleTime = 0.1f;
-    private const int Wiggles = 4;
+    // A bump nudges the robot by its own scale towards the blocked side and back, then wiggles it.
+    private const float NudgeTime = GridRobot.NudgeTime;
+    private const float WiggleTime = GridRobot.WiggleTime;
+    private static readonly int Wiggles = GridRobot.Wiggles;
 
     private const float FrameTime = HeadlessGame.FrameTime;
 
