@@ -64,31 +64,13 @@ public sealed class EnemeyController : GridRobot
     }
 
     /// <summary>Sets every waiting enemy of the scene off, from its first command, in this frame.</summary>
-    public static void ReleaseAll()
-    {
-        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
-        {
-            enemy.Release();
-        }
-    }
+    public static void ReleaseAll() => Each(static e => e.Release());
 
     /// <summary>Stops every enemy of the scene where it stands.</summary>
-    public static void HaltAll()
-    {
-        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
-        {
-            enemy.Halt();
-        }
-    }
+    public static void HaltAll() => Each(static e => e.Halt());
 
     /// <summary>Sends every enemy of the scene back to its start tile and heading, to wait for the next Go.</summary>
-    public static void ReturnAllToStart()
-    {
-        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
-        {
-            enemy.ReturnToStart();
-        }
-    }
+    public static void ReturnAllToStart() => Each(static e => e.ReturnToStart());
 
     /// <summary>Ends the wait: the patrol starts from its first command in this frame.</summary>
     public void Release()
@@ -120,6 +102,14 @@ public sealed class EnemeyController : GridRobot
 
     /// <inheritdoc/>
     protected internal override void Awake() => restScale = transform.localScale;
+
+    private static void Each(Action<EnemeyController> act)
+    {
+        foreach (var enemy in GameObject.FindObjectsOfType<EnemeyController>())
+        {
+            act(enemy);
+        }
+    }
 
     /// <inheritdoc/>
     protected internal override void Start() => startGrid ??= currentGrid;

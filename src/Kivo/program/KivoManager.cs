@@ -13,7 +13,8 @@ public sealed class KivoManager : Component
     protected internal override void OnContactBegin(GameObject other)
     {
         // A robot an enemy has stopped only waits for its daze to end.
-        if (gameObject.GetComponent<KivoController>() is { IsHit: true })
+        var robot = gameObject.GetComponent<KivoController>();
+        if (robot is { IsHit: true })
         {
             return;
         }
@@ -28,7 +29,6 @@ public sealed class KivoManager : Component
         }
 
         var goals = GameObject.FindGameObjectsWithTag("Goal").Length;
-        var robot = gameObject.GetComponent<KivoController>();
 
         if (other.tag == "Goal" && collectablesLeft <= 0)
         {

@@ -11,7 +11,7 @@ public sealed class GameState : Component
     public static GameState? instance;
 
     // One list per theme, in the row's order; the named lists below are views of these.
-    private readonly List<Level>[] lists = NewLists();
+    private readonly List<Level>[] lists = [.. Theme.All.Select(_ => new List<Level>())];
 
     /// <summary>Garden's progress list.</summary>
     public List<Level> GardenLevels { get => lists[Theme.Garden.Index]; set => lists[Theme.Garden.Index] = value; }
@@ -143,17 +143,6 @@ public sealed class GameState : Component
         {
             instance = null;
         }
-    }
-
-    private static List<Level>[] NewLists()
-    {
-        var lists = new List<Level>[Theme.All.Count];
-        for (var i = 0; i < lists.Length; i++)
-        {
-            lists[i] = [];
-        }
-
-        return lists;
     }
 
     private static void ClearFlags(List<Level> levels)

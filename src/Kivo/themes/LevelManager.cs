@@ -246,7 +246,6 @@ public abstract class LevelManager : Component, ILevelManager
             {
                 controller.enemy = e;
                 controller.currentGrid = tile.transform;
-                controller.startGrid = tile.transform;
             }
         }
     }
