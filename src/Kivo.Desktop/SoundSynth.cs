@@ -100,6 +100,9 @@ internal sealed class SoundSynth : ISoundSink, IDisposable
             (Wave.Sine, 1047f, 1047f, 0.3f, 0.4f),
         ],
         SoundEffect.EnemyHit => [(Wave.Square, 620f, 140f, 0.3f, 0.18f)],
+
+        // Two low, soft notes going down: "no", without the alarm of a hit.
+        SoundEffect.Refused => [(Wave.Sine, 330f, 330f, 0.09f, 0.3f), (Wave.Sine, 247f, 247f, 0.14f, 0.3f)],
         _ => [(Wave.Sine, 1000f, 1000f, 0.03f, 0.25f)],
     };
 

@@ -24,8 +24,21 @@ public sealed class InstructionsController : Component
         Pause = 4,
     }
 
-    /// <summary>The program being edited.</summary>
+    /// <summary>The program as the robot runs it: the plain commands of <see cref="Blocks"/>, repeats unrolled.</summary>
     public List<Instruction> Instructions = [];
+
+    /// <summary>The program as the child builds it, with its cursor, selection and undo.</summary>
+    public BlockProgram Blocks { get; } = new();
+
+    /// <summary>Where each command of the last run came from in <see cref="Blocks"/>, as far as the blocks are unchanged since.</summary>
+    public IReadOnlyList<UnrolledStep> RunSteps => runSteps;
+
+    /// <summary>Goes up when an edit or a command is refused, so the strip and the counter can show it.</summary>
+    public int Refusals { get; private set; }
+
+    private readonly List<Instruction> unrolled = [];
+    private readonly List<UnrolledStep> runSteps = [];
+    private readonly List<BlockToken> lastTokens = [];
 
     private GameObject? Kivo;
 
@@ -34,13 +47,16 @@ public sealed class InstructionsController : Component
     /// <summary>The clear button's animation controller; its flag "bounce" invites the player to clear.</summary>
     public Animator? ClearBtnController;
 
+    /// <summary>Whether the robot is running a program, when edits wait.</summary>
+    public bool Running => KivoController.Exists() && KivoController.isMoving;
+
     /// <summary>Appends a command, even while the robot moves.</summary>
     public void addInstruction(Instruction instruction) => Instructions.Add(instruction);
 
-    /// <summary>Appends the command a word names; refused while the robot moves.</summary>
+    /// <summary>Puts in, at the cursor, the command a word names; refused while the robot moves or the program is full.</summary>
     public void AddInstruction(string? stringInstruction)
     {
-        if (KivoController.Exists() && KivoController.isMoving)
+        if (Running)
         {
             return;
         }
@@ -56,7 +72,7 @@ public sealed class InstructionsController : Component
         };
         if (command is { } known)
         {
-            addInstruction(known);
+            Edit(p => p.Insert(known));
         }
         else
         {
@@ -72,33 +88,54 @@ public sealed class InstructionsController : Component
             KivoController.isMoving = false;
         }
 
-        Instructions.Clear();
-        if (KivoController.Exists())
-        {
-            KivoController.ForgetBumpsFrom(0);
-        }
-
+        Adopt();
+        Blocks.Clear();
+        Sync();
         ClearBtnController?.SetBool("bounce", false);
     }
 
-    /// <summary>Takes the last command off the program; refused, like the word commands, while the robot moves.</summary>
-    public void RemoveLastInstruction()
+    /// <summary>Takes off the selected block, or else the one before the cursor; refused, like the word commands, while the robot moves.</summary>
+    public void RemoveLastInstruction() => Edit(static p => p.RemoveBefore(), refuseWhenNothing: false);
+
+    /// <summary>Takes off the block after the cursor.</summary>
+    public void RemoveNextInstruction() => Edit(static p => p.RemoveAfter(), refuseWhenNothing: false);
+
+    /// <summary>Takes off a block by its token; the end of a repeat leaves what it held.</summary>
+    public void RemoveBlock(int token) => Edit(p => p.RemoveAt(token), refuseWhenNothing: false);
+
+    /// <summary>Opens a repeat at the cursor; refused when the program is full or two repeats deep there.</summary>
+    public void OpenRepeat() => Edit(static p => p.OpenRepeat());
+
+    /// <summary>Takes the cursor out of the repeat it is in; refused outside one.</summary>
+    public void CloseRepeat() => Edit(static p => p.CloseRepeat());
+
+    /// <summary>Sets the count of the repeat at the cursor (or the selected one); refused outside one.</summary>
+    public void SetRepeatCount(int count) => Edit(p => p.SetCount(count));
+
+    /// <summary>Raises a repeat's count by one, 9 wrapping round to 2.</summary>
+    public void RaiseRepeatCount(int open) => Edit(p => p.RaiseCount(open));
+
+    /// <summary>Takes back the last edit.</summary>
+    public void Undo() => Edit(static p => p.Undo(), refuseWhenNothing: false);
+
+    /// <summary>Puts the cursor in a gap of the program.</summary>
+    public void MoveCursor(int gap)
     {
-        if ((KivoController.Exists() && KivoController.isMoving) || Instructions.Count == 0)
-        {
-            return;
-        }
+        Adopt();
+        Blocks.MoveCursor(gap);
+    }
 
-        Instructions.RemoveAt(Instructions.Count - 1);
-        if (KivoController.Exists())
+    /// <summary>Selects a block, or ends the selection when it is the one selected.</summary>
+    public void SelectBlock(int token)
+    {
+        Adopt();
+        if (Blocks.Selected == token)
         {
-            // A mark of the last run would otherwise sit on whatever command takes that place next.
-            KivoController.ForgetBumpsFrom(Instructions.Count);
+            Blocks.MoveCursor(Blocks.Cursor);
         }
-
-        if (Instructions.Count == 0)
+        else
         {
-            ClearBtnController?.SetBool("bounce", false);
+            Blocks.Select(token);
         }
     }
 
@@ -123,6 +160,12 @@ public sealed class InstructionsController : Component
         }
 
         // The run sets the enemies off with its first command; a Go during a run changes nothing for them.
+        Adopt();
+        if (!KivoController.isMoving)
+        {
+            Blocks.Unroll(unrolled, runSteps);
+        }
+
         KivoController.Instructions = [.. Instructions];
         StartRoutine(KivoController.Begin());
     }
@@ -133,6 +176,73 @@ public sealed class InstructionsController : Component
         if (Instructions.Count > 0)
         {
             ClearBtnController?.SetBool("bounce", true);
+        }
+    }
+
+    // One path for every edit: refused while the robot runs; a refused edit is counted so the child sees and hears it.
+    private void Edit(Func<BlockProgram, bool> edit, bool refuseWhenNothing = true)
+    {
+        if (Running)
+        {
+            return;
+        }
+
+        Adopt();
+        if (edit(Blocks))
+        {
+            Sync();
+        }
+        else if (refuseWhenNothing)
+        {
+            Refuse();
+        }
+    }
+
+    private void Refuse()
+    {
+        Refusals++;
+        Sound.Play(SoundEffect.Refused);
+    }
+
+    // A program changed through the plain list (the word operations' own field) is taken over as plain commands.
+    private void Adopt()
+    {
+        if (!Instructions.SequenceEqual(unrolled))
+        {
+            Blocks.SetCommands(Instructions);
+            Sync();
+        }
+    }
+
+    // The plain list follows the blocks. Marks of the last run stay on the commands before the first changed block.
+    private void Sync()
+    {
+        var same = 0;
+        var tokens = Blocks.Tokens;
+        while (same < tokens.Count && same < lastTokens.Count && tokens[same] == lastTokens[same])
+        {
+            same++;
+        }
+
+        var kept = runSteps.FindIndex(s => s.Token >= same);
+        if (kept >= 0)
+        {
+            runSteps.RemoveRange(kept, runSteps.Count - kept);
+        }
+
+        if (KivoController.Exists())
+        {
+            KivoController.ForgetBumpsFrom(runSteps.Count);
+        }
+
+        lastTokens.Clear();
+        lastTokens.AddRange(tokens);
+        Blocks.Unroll(unrolled);
+        Instructions.Clear();
+        Instructions.AddRange(unrolled);
+        if (Instructions.Count == 0)
+        {
+            ClearBtnController?.SetBool("bounce", false);
         }
     }
 }

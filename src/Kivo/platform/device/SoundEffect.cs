@@ -26,4 +26,7 @@ public enum SoundEffect
 
     /// <summary>A button is pressed.</summary>
     Button,
+
+    /// <summary>An edit is refused: the program is full, or the block cannot go there.</summary>
+    Refused,
 }
