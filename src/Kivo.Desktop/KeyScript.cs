@@ -6,22 +6,22 @@ namespace Kivo.Desktop;
 /// <summary>
 /// Key presses played into the window at given frames (--keys), so that a check or a picture can play the game with
 /// the keyboard exactly the same way every time. Entries are separated by commas: "FRAME:KEY" presses a key in that
-/// frame (the first frame is 1), a bare "KEY" in the frame after the entry before it, and "Shift+KEY" holds Shift.
+/// frame (the first frame is 1), a bare "KEY" in the frame after the entry before it, "Shift+KEY" holds Shift and "Ctrl+KEY" Ctrl.
 /// </summary>
 internal sealed class KeyScript
 {
-    private readonly List<(int Frame, Key Key, bool Shift)> presses;
+    private readonly List<(int Frame, Key Key, bool Shift, bool Ctrl)> presses;
     private int next;
 
-    private KeyScript(List<(int Frame, Key Key, bool Shift)> presses) => this.presses = presses;
+    private KeyScript(List<(int Frame, Key Key, bool Shift, bool Ctrl)> presses) => this.presses = presses;
 
     /// <summary>The presses in the order they come.</summary>
-    public IReadOnlyList<(int Frame, Key Key, bool Shift)> Presses => presses;
+    public IReadOnlyList<(int Frame, Key Key, bool Shift, bool Ctrl)> Presses => presses;
 
     /// <summary>Reads a script such as "300:Escape,330:Up,Up,Enter"; gives null and a reason when it cannot.</summary>
     public static KeyScript? Parse(string text, out string? problem)
     {
-        var presses = new List<(int Frame, Key Key, bool Shift)>();
+        var presses = new List<(int Frame, Key Key, bool Shift, bool Ctrl)>();
         var frame = 0;
         foreach (var raw in text.Split(','))
         {
@@ -44,11 +44,8 @@ internal sealed class KeyScript
             }
 
             var name = entry[(colon + 1)..];
-            var shift = name.StartsWith("Shift+", StringComparison.OrdinalIgnoreCase);
-            if (shift)
-            {
-                name = name["Shift+".Length..];
-            }
+            var shift = Held(ref name, "Shift+");
+            var ctrl = Held(ref name, "Ctrl+");
 
             if (!TryKey(name, out var key))
             {
@@ -57,7 +54,7 @@ internal sealed class KeyScript
             }
 
             frame = at;
-            presses.Add((at, key, shift));
+            presses.Add((at, key, shift, ctrl));
         }
 
         problem = null;
@@ -69,9 +66,20 @@ internal sealed class KeyScript
     {
         while (next < presses.Count && presses[next].Frame <= frame)
         {
-            input.Press(presses[next].Key, presses[next].Shift);
+            input.Press(presses[next].Key, presses[next].Shift, presses[next].Ctrl);
             next++;
         }
+    }
+
+    private static bool Held(ref string name, string modifier)
+    {
+        if (!name.StartsWith(modifier, StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        name = name[modifier.Length..];
+        return true;
     }
 
     // Names only: Enum.TryParse would also take numbers.

@@ -25,6 +25,28 @@ internal sealed class WindowHost
         (Key.Escape, KeyboardKey.Escape),
         (Key.Tab, KeyboardKey.Tab),
         (Key.Space, KeyboardKey.Space),
+        (Key.S, KeyboardKey.S),
+        (Key.X, KeyboardKey.X),
+        (Key.Z, KeyboardKey.Z),
+        (Key.Home, KeyboardKey.Home),
+        (Key.End, KeyboardKey.End),
+        (Key.Delete, KeyboardKey.Delete),
+        (Key.Digit2, KeyboardKey.Two),
+        (Key.Digit2, KeyboardKey.Kp2),
+        (Key.Digit3, KeyboardKey.Three),
+        (Key.Digit3, KeyboardKey.Kp3),
+        (Key.Digit4, KeyboardKey.Four),
+        (Key.Digit4, KeyboardKey.Kp4),
+        (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit5, KeyboardKey.Kp5),
+        (Key.Digit6, KeyboardKey.Six),
+        (Key.Digit6, KeyboardKey.Kp6),
+        (Key.Digit7, KeyboardKey.Seven),
+        (Key.Digit7, KeyboardKey.Kp7),
+        (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit8, KeyboardKey.Kp8),
+        (Key.Digit9, KeyboardKey.Nine),
+        (Key.Digit9, KeyboardKey.Kp9),
     ];
 
     private readonly LaunchOptions options;
@@ -131,11 +153,12 @@ internal sealed class WindowHost
         }
 
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         foreach (var (key, raylibKey) in KeyMap)
         {
             if (Raylib.IsKeyPressed(raylibKey))
             {
-                input.Press(key, shift);
+                input.Press(key, shift, ctrl);
             }
         }
     }

@@ -43,7 +43,7 @@ public readonly record struct Slot(Vector2 AnchorMin, Vector2 AnchorMax, Vector2
 /// </summary>
 public sealed record HudLayout
 {
-    /// <summary>Tall: the bar across the top, the pad across the bottom.</summary>
+    /// <summary>Tall: the bar across the top, the program above the pad, the pad across the bottom.</summary>
     public static readonly HudLayout Portrait = new()
     {
         // At this ratio the camera rule zooms so that the board with its decorations, about 10 by 7 units, fills the
@@ -51,7 +51,11 @@ public sealed record HudLayout
         TargetAspect = 1.6f,
         Bar = Slot.Row(0f, 16f, 16f, 154f),
         Pad = Slot.Row(1f, 16f, -16f, 400f),
-        FreeArea = Slot.Inset(16f, 178f, 16f, 424f),
+
+        // Five rows of nine blocks: a program of 40 blocks shows whole, and the board keeps its width above it.
+        Program = Slot.Row(1f, 16f, -424f, ProgramHeight),
+        ProgramWidth = 1048f,
+        FreeArea = Slot.Inset(16f, 178f, 16f, 432f + ProgramHeight),
         Menu = Slot.At(0f, 0.5f, 12f, 0f, 124f, 124f),
         Restart = Slot.At(0f, 0.5f, 148f, 0f, 124f, 124f),
 
@@ -63,53 +67,92 @@ public sealed record HudLayout
         Mute = Slot.At(1f, 0.5f, -252f, 0f, 110f, 110f),
         MoveCounterToggle = Slot.At(1f, 0.5f, -132f, 0f, 110f, 110f),
         SequenceViewerToggle = Slot.At(1f, 0.5f, -12f, 0f, 110f, 110f),
-        ProgramOnPad = true,
         MoveCounter = Slot.At(0f, 0f, 20f, 24f, 130f, 130f),
-        Strip = new Slot(new Vector2(0f, 0f), new Vector2(1f, 0f), Vector2.Zero, new Vector2(166f, 24f), new Vector2(-(166f + 514f), 130f)),
-        RemoveLast = Slot.At(1f, 0f, -368f, 24f, 130f, 130f),
-        Clear = Slot.At(1f, 0f, -224f, 24f, 130f, 130f),
+
+        // Editing on the left of the top row, running on the right.
+        Undo = Slot.At(1f, 0f, -656f, 24f, 130f, 130f),
+        RemoveLast = Slot.At(1f, 0f, -512f, 24f, 130f, 130f),
+        Clear = Slot.At(1f, 0f, -368f, 24f, 130f, 130f),
+        Step = Slot.At(1f, 0f, -224f, 24f, 130f, 130f),
         Go = Slot.At(1f, 0f, -20f, 14f, 190f, 150f),
-        Forward = Slot.At(0.5f, 0f, -404f, 190f, 176f, 176f),
-        Backward = Slot.At(0.5f, 0f, -202f, 190f, 176f, 176f),
-        Left = Slot.At(0.5f, 0f, 0f, 190f, 176f, 176f),
-        Right = Slot.At(0.5f, 0f, 202f, 190f, 176f, 176f),
-        Pause = Slot.At(0.5f, 0f, 404f, 190f, 176f, 176f),
+        Forward = CommandInRow(0),
+        Backward = CommandInRow(1),
+        Left = CommandInRow(2),
+        Right = CommandInRow(3),
+        Pause = CommandInRow(4),
+        Repeat = CommandInRow(5),
+        EndRepeat = CommandInRow(6),
+        CommandRowStep = CommandStep,
         Card = new Vector2(860f, 900f),
     };
 
-    /// <summary>Wide: the level buttons and the program on the left, the command pad on the right.</summary>
+    /// <summary>Wide: the level buttons on the left, the board over the program in the middle, the pad on the right.</summary>
     public static readonly HudLayout Landscape = new()
     {
         // Wide screens are Chromebooks and desktops, where the camera rule holds the zoom at 5 whatever the ratio.
         TargetAspect = 16f / 9f,
-        Bar = Slot.Column(0f, 16f, 16f, 540f),
-        Pad = Slot.Column(1f, 16f, -16f, 540f),
-        FreeArea = Slot.Inset(572f, 16f, 572f, 16f),
+        Bar = Slot.Column(0f, 16f, 16f, 440f),
+        Pad = Slot.Column(1f, 16f, -16f, 440f),
+        Program = Slot.At(0.5f, 1f, 0f, -16f, 976f, ProgramHeight),
+        ProgramWidth = 976f,
+        FreeArea = Slot.Inset(472f, 16f, 472f, 24f + ProgramHeight),
         Menu = Slot.At(0f, 0f, 20f, 20f, 120f, 120f),
         Restart = Slot.At(0f, 0f, 156f, 20f, 120f, 120f),
-        LevelText = Slot.At(0.5f, 0f, 0f, 170f, 500f, 110f),
+        LevelText = Slot.At(0.5f, 0f, 0f, 170f, 400f, 110f),
         LevelTextSize = 64f,
 
-        // Speed and sound sit under the level number, in the room above the program.
-        Speed = Slot.At(0.5f, 0f, -80f, 320f, 120f, 120f),
-        Mute = Slot.At(0.5f, 0f, 80f, 320f, 120f, 120f),
-        MoveCounterToggle = Slot.At(1f, 0f, -136f, 30f, 100f, 100f),
-        SequenceViewerToggle = Slot.At(1f, 0f, -20f, 30f, 100f, 100f),
-        ProgramOnPad = false,
-        MoveCounter = Slot.At(0.5f, 1f, 0f, -190f, 130f, 130f),
-        Strip = new Slot(new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0f, 1f), new Vector2(20f, -30f), new Vector2(-40f, 130f)),
+        // Speed and sound sit under the level number, the display toggles under them.
+        Speed = Slot.At(0.5f, 0f, -70f, 310f, 120f, 120f),
+        Mute = Slot.At(0.5f, 0f, 70f, 310f, 120f, 120f),
+        MoveCounterToggle = Slot.At(0.5f, 0f, -70f, 460f, 110f, 110f),
+        SequenceViewerToggle = Slot.At(0.5f, 0f, 70f, 460f, 110f, 110f),
+        MoveCounter = Slot.At(0.5f, 1f, 0f, -40f, 130f, 130f),
 
-        // Taking one command off and clearing them all stand together, above Go.
-        RemoveLast = Slot.At(0.5f, 1f, -90f, -230f, 140f, 140f),
-        Clear = Slot.At(0.5f, 1f, 90f, -230f, 140f, 140f),
-        Go = Slot.At(0.5f, 1f, 0f, -40f, 300f, 160f),
-        Forward = Slot.At(0.5f, 0f, 0f, 100f, 150f, 150f),
-        Backward = Slot.At(0.5f, 0f, 0f, 424f, 150f, 150f),
-        Left = Slot.At(0.5f, 0f, -164f, 262f, 150f, 150f),
-        Right = Slot.At(0.5f, 0f, 164f, 262f, 150f, 150f),
-        Pause = Slot.At(0.5f, 0f, 0f, 262f, 150f, 150f),
+        // The commands in a cross, a repeat's two buttons in its lower corners; the edits under it; Step beside Go.
+        Forward = Slot.At(0.5f, 0f, 0f, 40f, 130f, 130f),
+        Left = Slot.At(0.5f, 0f, -142f, 182f, 130f, 130f),
+        Pause = Slot.At(0.5f, 0f, 0f, 182f, 130f, 130f),
+        Right = Slot.At(0.5f, 0f, 142f, 182f, 130f, 130f),
+        Backward = Slot.At(0.5f, 0f, 0f, 324f, 130f, 130f),
+        Repeat = Slot.At(0.5f, 0f, -142f, 324f, 130f, 130f),
+        EndRepeat = Slot.At(0.5f, 0f, 142f, 324f, 130f, 130f),
+        Undo = Slot.At(0.5f, 0f, -142f, 520f, 130f, 130f),
+        RemoveLast = Slot.At(0.5f, 0f, 0f, 520f, 130f, 130f),
+        Clear = Slot.At(0.5f, 0f, 142f, 520f, 130f, 130f),
+        Step = Slot.At(0.5f, 1f, -140f, -50f, 130f, 130f),
+        Go = Slot.At(0.5f, 1f, 70f, -40f, 260f, 150f),
+        CommandRowStep = 0f,
         Card = new Vector2(900f, 760f),
     };
+
+    /// <summary>The program panel's height: five rows of blocks and its margins.</summary>
+    public const float ProgramHeight = 552f;
+
+    /// <summary>The program panel's margin round its blocks.</summary>
+    public const float ProgramMargin = 20f;
+
+    private const float CommandStep = 148f;
+
+    /// <summary>The program panel.</summary>
+    public required Slot Program { get; init; }
+
+    /// <summary>The program panel's width in layout units.</summary>
+    public required float ProgramWidth { get; init; }
+
+    /// <summary>Undo, on the pad.</summary>
+    public required Slot Undo { get; init; }
+
+    /// <summary>Step, on the pad.</summary>
+    public required Slot Step { get; init; }
+
+    /// <summary>A repeat's start, on the pad.</summary>
+    public required Slot Repeat { get; init; }
+
+    /// <summary>A repeat's end, on the pad.</summary>
+    public required Slot EndRepeat { get; init; }
+
+    /// <summary>The room from one command button to the next when they stand in a row that closes up over the hidden ones; 0 when they do not.</summary>
+    public required float CommandRowStep { get; init; }
 
     /// <summary>The camera's target ratio for the camera rule.</summary>
     public required float TargetAspect { get; init; }
@@ -147,14 +190,8 @@ public sealed record HudLayout
     /// <summary>The sequence viewer's toggle, in the bar.</summary>
     public required Slot SequenceViewerToggle { get; init; }
 
-    /// <summary>Whether the move counter and the program strip sit on the pad (else on the bar).</summary>
-    public required bool ProgramOnPad { get; init; }
-
-    /// <summary>The move counter.</summary>
+    /// <summary>The move counter, on the pad when tall and on the bar when wide.</summary>
     public required Slot MoveCounter { get; init; }
-
-    /// <summary>The program strip.</summary>
-    public required Slot Strip { get; init; }
 
     /// <summary>Remove the last command, on the pad.</summary>
     public required Slot RemoveLast { get; init; }
@@ -182,6 +219,9 @@ public sealed record HudLayout
 
     /// <summary>The size of the success modal's card, in the middle of the screen.</summary>
     public required Vector2 Card { get; init; }
+
+    // Seven buttons in a row across the tall pad, centred on the middle one.
+    private static Slot CommandInRow(int place) => Slot.At(0.5f, 0f, (place - 3) * CommandStep, 200f, 140f, 140f);
 
     /// <summary>The measures for the screen's orientation.</summary>
     public static HudLayout For(ScreenOrientation orientation) => orientation == ScreenOrientation.LandscapeLeft ? Landscape : Portrait;

@@ -19,7 +19,7 @@ public static class Texts
         ("Menu", new("Menu", "Menü", "Menu", "Menú", "Menu")),
         ("Hint", new("Press the arrows to make a program, then press Go!", "Drücke die Pfeile für ein Programm, dann drücke Los!", "Appuie sur les flèches pour faire un programme, puis sur Go !", "Pulsa las flechas para hacer un programa y luego pulsa ¡Ya!", "Druk op de pijlen om een programma te maken en druk dan op Start!")),
         ("GotIt", new("OK!", "OK!", "OK !", "¡Vale!", "Oké!")),
-        ("StarsLine", new("Commands: {0} – fewest: {1}", "Befehle: {0} – am wenigsten: {1}", "Commandes : {0} – minimum : {1}", "Órdenes: {0} – mínimo: {1}", "Opdrachten: {0} – minste: {1}")),
+        ("StarsLine", new("Blocks: {0} – fewest: {1}", "Blöcke: {0} – am wenigsten: {1}", "Blocs : {0} – minimum : {1}", "Bloques: {0} – mínimo: {1}", "Blokken: {0} – minste: {1}")),
         ("ResetAsk", new("Forget all progress?", "Allen Fortschritt löschen?", "Effacer toute la progression ?", "¿Borrar todo el progreso?", "Alle voortgang wissen?")),
         ("Yes", new("Yes", "Ja", "Oui", "Sí", "Ja")),
         ("No", new("No", "Nein", "Non", "No", "Nee")),

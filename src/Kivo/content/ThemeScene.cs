@@ -40,7 +40,8 @@ public static class ThemeScene
     public const string MenuName = "Menu", RestartName = "Restart", LevelNumberName = "Level Number",
         MoveCounterName = "Move Counter", SequenceViewerName = "Sequence Viewer",
         MoveCounterToggleName = "Move Counter Toggle", SequenceViewerToggleName = "Sequence Viewer Toggle",
-        SpeedName = "Speed", MuteName = "Mute", GoName = "Go", ClearName = "Clear", RemoveLastName = "Remove Last";
+        SpeedName = "Speed", MuteName = "Mute", GoName = "Go", ClearName = "Clear", RemoveLastName = "Remove Last",
+        UndoName = "Undo", StepName = "Step", RepeatName = "Repeat", EndRepeatName = "End Repeat";
 
     /// <summary>Names of the success modal's stars and of the line under them.</summary>
     public const string StarsName = "Stars", StarsLineName = "Stars Line";
@@ -53,6 +54,9 @@ public static class ThemeScene
 
     /// <summary>Clear's colour: a soft coral.</summary>
     public static readonly Color ClearCoral = Color.Hex("#EF6F6C");
+
+    /// <summary>A repeat's colours: the outer bracket's warm amber, the inner one's teal.</summary>
+    public static readonly Color RepeatAmber = Color.Hex("#FFD27A"), RepeatTeal = Color.Hex("#9FE3DA");
 
     /// <summary>The colour of a command that bumped, in the program strip.</summary>
     public static readonly Color BumpRed = Color.Hex("#E5383B");
@@ -157,8 +161,7 @@ public static class ThemeScene
             pad.GetComponent<Image>()!.preserveAspect = false;
 
             BuildBar(bar, manager);
-            var programPanel = layout.ProgramOnPad ? pad : bar;
-            (MoveCounter, Strip) = BuildProgramDisplays(programPanel);
+            (MoveCounter, Strip) = BuildProgramDisplays(canvas, UiKit.Wide ? bar : pad, program);
             BuildPad(pad, program);
             WireToggles(bar);
 
@@ -205,27 +208,21 @@ public static class ThemeScene
             mute.Bind(Sound.ToggleMute);
         }
 
-        private (GameObject Counter, GameObject Strip) BuildProgramDisplays(GameObject panel)
+        private (GameObject Counter, GameObject Strip) BuildProgramDisplays(GameObject canvas, GameObject counterPanel, InstructionsController program)
         {
-            var counter = Place(UiKit.Panel(panel, MoveCounterName, Color.white, 1f), layout.MoveCounter);
+            var counter = Place(UiKit.Panel(counterPanel, MoveCounterName, Color.white, 1f), layout.MoveCounter);
             counter.GetComponent<Image>()!.preserveAspect = false;
             var viewer = counter.AddComponent<SequenceViewerController>();
             counter.AddComponent<Button>().Bind(viewer.toggleSequenceViewer);
             UiKit.Label(counter, "Count", "0", 64f, UiKit.Ink).Fill();
 
-            var strip = Place(UiKit.Panel(panel, SequenceViewerName, Color.white.WithAlpha(0.92f), 0.5f), layout.Strip);
+            var strip = Place(UiKit.Panel(canvas, SequenceViewerName, Color.white, 0.12f), layout.Program);
             strip.GetComponent<Image>()!.preserveAspect = false;
             strip.AddComponent<CanvasGroup>();
+            var margin = HudLayout.ProgramMargin;
+            var content = Place(UiKit.Element(strip, "Content"), Slot.Inset(margin, margin, margin, margin));
 
-            // The icons scroll inside the strip's straight middle, clear of its round ends.
-            var viewport = Place(UiKit.Element(strip, "Viewport"), Slot.Inset(24f, 0f, 24f, 0f));
-            var content = UiKit.Element(viewport, "Content");
-            var row = content.AddComponent<HorizontalLayoutGroup>();
-            row.spacing = 10f;
-            row.fitWidth = true;
-            viewport.AddComponent<ScrollRect>().content = content.GetComponent<RectTransform>();
-
-            var rest = layout.Strip.Position.Y;
+            var rest = layout.Program.Position.Y;
             var animator = strip.AddComponent<Animator>();
             animator.controller = new AnimatorController()
                 .OnBool("show", true, new AnimationClip("Strip in", 0.25f, Track.Towards(AnimatedProperty.Alpha, 1f), Track.Towards(AnimatedProperty.PositionY, rest)))
@@ -235,10 +232,12 @@ public static class ThemeScene
             animator.SetBool("show", true);
 
             var iconTint = Luminance(art.Accent) < 0.55f ? art.Accent : UiKit.Ink;
+            var cell = new Vector2(viewer.cellSize, viewer.cellSize);
             viewer.movePrefab = new ObjectTemplate("Move", root =>
             {
-                root.AddComponent<RectTransform>().sizeDelta = new Vector2(96f, 96f);
+                root.AddComponent<RectTransform>().sizeDelta = cell;
                 root.AddComponent<Image>().color = iconTint;
+                root.AddComponent<Button>().inFocusRing = false;
 
                 // Hidden until the command bumps; a white disc under the mark keeps it clear over the icon.
                 var badge = UiKit.Panel(root, ProgramStripMarks.BadgeName, Color.white, 1f).At(Vector2.One with { Y = 0f }, new Vector2(10f, -10f), new Vector2(46f, 46f));
@@ -246,6 +245,34 @@ public static class ThemeScene
                 UiKit.Picture(badge, "Mark", Icons.Bumped, BumpRed).Fill();
                 badge.SetActive(false);
             });
+            viewer.repeatPrefab = new ObjectTemplate("Repeat", root => RepeatStart(root, cell));
+            viewer.endPrefab = new ObjectTemplate("Repeat End", root => Plate(root, 0.5f).AddComponent<Button>().inFocusRing = false);
+            viewer.bandPrefab = new ObjectTemplate("Bracket", root => Plate(root, 0.3f));
+            viewer.gapPrefab = new ObjectTemplate("Gap", root =>
+            {
+                root.AddComponent<RectTransform>();
+                root.AddComponent<Button>().inFocusRing = false;
+            });
+            viewer.bandColors = [RepeatAmber, RepeatTeal];
+
+            var caret = UiKit.Panel(content, "Caret", UiKit.Ink, 1f);
+            caret.GetComponent<Image>()!.preserveAspect = false;
+            caret.GetComponent<RectTransform>()!.sizeDelta = new Vector2(12f, cell.Y);
+            viewer.caret = caret;
+            var ring = UiKit.Picture(content, "Selection", Icons.SelectionRing, Looks.Gold);
+            ring.GetComponent<Image>()!.preserveAspect = false;
+            viewer.selectionRing = ring;
+
+            // The viewer binds the cross to the block it stands on.
+            var cross = UiKit.Panel(content, "Remove Block", ClearCoral, 1f);
+            cross.GetComponent<Image>()!.preserveAspect = false;
+            cross.GetComponent<RectTransform>()!.sizeDelta = new Vector2(64f, 64f);
+            cross.AddComponent<Button>().inFocusRing = false;
+            UiKit.Picture(cross, "Icon", Icons.Cross).Fill(8f);
+            viewer.cross = cross;
+
+            viewer.program = program;
+            viewer.rowWidth = layout.ProgramWidth - (2f * margin);
             viewer.contentView = content;
             viewer.upImage = Icons.Forward;
             viewer.downImage = Icons.Backward;
@@ -257,11 +284,38 @@ public static class ThemeScene
 
             var marks = strip.AddComponent<ProgramStripMarks>();
             marks.viewer = viewer;
-            marks.scroll = viewport.GetComponent<ScrollRect>();
             marks.normalColor = iconTint;
             marks.executingColor = GoGreen;
             marks.bumpedColor = BumpRed;
+            marks.roundDoneColor = UiKit.Ink;
+            marks.roundToComeColor = Color.white.WithAlpha(0.7f);
             return (counter, strip);
+        }
+
+        private static GameObject Plate(GameObject root, float roundness)
+        {
+            root.AddComponent<RectTransform>();
+            var plate = root.AddComponent<Image>();
+            plate.roundness = roundness;
+            plate.preserveAspect = false;
+            return root;
+        }
+
+        // A repeat's start: its count as a number over its count as dots, five to a row.
+        private static void RepeatStart(GameObject root, Vector2 cell)
+        {
+            Plate(root, 0.3f).GetComponent<RectTransform>()!.sizeDelta = cell;
+            root.AddComponent<Button>().inFocusRing = false;
+            UiKit.Label(root, SequenceViewerController.CountName, "2", 42f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 2f), new Vector2(cell.X, 48f));
+            for (var dot = 1; dot <= BlockProgram.MaxCount; dot++)
+            {
+                var (row, place) = ((dot - 1) / 5, (dot - 1) % 5);
+                var inRow = row == 0 ? 5 : BlockProgram.MaxCount - 5;
+                var x = (place - ((inRow - 1) / 2f)) * 17f;
+                var disc = UiKit.Panel(root, SequenceViewerController.DotName + dot.ToString(CultureInfo.InvariantCulture), UiKit.Ink, 1f)
+                    .At(new Vector2(0.5f, 0f), new Vector2(x, 54f + (row * 18f)), new Vector2(14f, 14f));
+                disc.GetComponent<Image>()!.preserveAspect = false;
+            }
         }
 
         private void BuildPad(GameObject pad, InstructionsController program)
@@ -279,6 +333,10 @@ public static class ThemeScene
                 Round(pad, word, icon, art.Accent, slot, () => program.AddInstruction(word));
             }
 
+            Round(pad, RepeatName, Icons.Repeat, RepeatAmber, layout.Repeat, program.OpenRepeat, UiKit.Ink);
+            Round(pad, EndRepeatName, Icons.EndRepeat, RepeatAmber, layout.EndRepeat, program.CloseRepeat, UiKit.Ink);
+
+            Round(pad, UndoName, Icons.Undo, ClearCoral, layout.Undo, program.Undo);
             Round(pad, RemoveLastName, Icons.RemoveLast, ClearCoral, layout.RemoveLast, program.RemoveLastInstruction);
             var clear = Round(pad, ClearName, Icons.Clear, ClearCoral, layout.Clear, program.ClearInstructions);
             var bounce = clear.AddComponent<Animator>();

@@ -33,6 +33,9 @@ public sealed class InstructionsController : Component
     /// <summary>Where each command of the last run came from in <see cref="Blocks"/>, as far as the blocks are unchanged since.</summary>
     public IReadOnlyList<UnrolledStep> RunSteps => runSteps;
 
+    /// <summary>The blocks of the program the last Go handed to the robot: what the stars count.</summary>
+    public int GoBlocks { get; private set; }
+
     /// <summary>Goes up when an edit or a command is refused, so the strip and the counter can show it.</summary>
     public int Refusals { get; private set; }
 
@@ -164,6 +167,7 @@ public sealed class InstructionsController : Component
         if (!KivoController.isMoving)
         {
             Blocks.Unroll(unrolled, runSteps);
+            GoBlocks = Blocks.BlockCount;
         }
 
         KivoController.Instructions = [.. Instructions];

@@ -5,17 +5,59 @@ using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Program;
 
-/// <summary>Shows the program as a move count and as a row of command icons in a scrolling strip.</summary>
+/// <summary>
+/// Shows the program whole: the block count on the move counter, and the blocks in rows that wrap like text, each
+/// repeat a coloured bracket round what it holds, the cursor a caret between blocks and a selected block ringed with
+/// its own cross. Taps on a block select it, on a gap put the caret there, on a repeat's start raise its count. When
+/// the program has more rows than the panel, the rows scroll to keep the caret, or during a run the running block, in view.
+/// </summary>
 public sealed class SequenceViewerController : Component
 {
-    private int numOfMoves;
-    private Text? numberOfMovesText;
-    private readonly List<Instruction> shownMoves = [];
+    /// <summary>The name of a repeat's child that shows its count as a number.</summary>
+    public const string CountName = "Count";
 
-    /// <summary>Template of one icon: an image on itself or a child, and a rectangle.</summary>
+    /// <summary>The prefix of the names of a repeat's dots ("Dot 1" to "Dot 9"), its count for children who do not read numbers.</summary>
+    public const string DotName = "Dot ";
+
+    private Text? numberOfMovesText;
+    private int shownVersion = -1;
+    private int shownFirstRow = -1;
+    private readonly List<Instruction> shownMoves = [];
+    private readonly List<(int Row, float X, float Width)> places = [];
+    private readonly List<GameObject> bands = [];
+    private readonly List<GameObject> gaps = [];
+
+    /// <summary>The scene's program; the robot's when not set.</summary>
+    public InstructionsController? program;
+
+    /// <summary>Template of a command's block: an image on itself or a child, and a rectangle.</summary>
     public ObjectTemplate? movePrefab;
 
-    /// <summary>The strip's content, which lays the icons out in a row.</summary>
+    /// <summary>Template of a repeat's start: a plate with a <see cref="CountName"/> text and nine dots.</summary>
+    public ObjectTemplate? repeatPrefab;
+
+    /// <summary>Template of a repeat's end: a narrow plate.</summary>
+    public ObjectTemplate? endPrefab;
+
+    /// <summary>Template of one row's piece of a repeat's bracket: an image, coloured by depth.</summary>
+    public ObjectTemplate? bandPrefab;
+
+    /// <summary>Template of a gap's tap zone: a rectangle with a button.</summary>
+    public ObjectTemplate? gapPrefab;
+
+    /// <summary>The caret, moved to the cursor's gap.</summary>
+    public GameObject? caret;
+
+    /// <summary>The ring round the selected block.</summary>
+    public GameObject? selectionRing;
+
+    /// <summary>The selected block's cross, a button that takes the block off.</summary>
+    public GameObject? cross;
+
+    /// <summary>The brackets' colours: the outer repeat's, then the inner one's.</summary>
+    public Color[] bandColors = [Color.white, Color.white];
+
+    /// <summary>The panel's content, in which the blocks are placed from its top left corner.</summary>
     public GameObject? contentView;
 
     /// <summary>Picture of Forward.</summary>
@@ -33,16 +75,37 @@ public sealed class SequenceViewerController : Component
     /// <summary>Picture of Pause.</summary>
     public Sprite? pauseImage;
 
-    /// <summary>The scrolling strip.</summary>
+    /// <summary>The program panel.</summary>
     public GameObject? scrollView;
 
-    /// <summary>The strip's animation controller (flag "show").</summary>
+    /// <summary>The panel's animation controller (flag "show").</summary>
     public Animator? scrollViewAnimator;
 
-    /// <summary>The icons now shown, the blank trailing slot last.</summary>
+    /// <summary>The side of a block, in layout units.</summary>
+    public float cellSize = 96f;
+
+    /// <summary>The width of a repeat's end.</summary>
+    public float endWidth = 40f;
+
+    /// <summary>The room between blocks and between rows.</summary>
+    public float spacing = 8f;
+
+    /// <summary>The width of a row.</summary>
+    public float rowWidth = 1000f;
+
+    /// <summary>How many rows the panel shows at once.</summary>
+    public int visibleRows = 5;
+
+    /// <summary>One element per token of the program, in order.</summary>
     public List<GameObject> moveElements = [];
 
-    /// <summary>Shows the strip if it is hidden and hides it if it is shown.</summary>
+    /// <summary>The first row in view.</summary>
+    public int FirstRow { get; private set; }
+
+    /// <summary>The number of rows the program takes.</summary>
+    public int Rows { get; private set; }
+
+    /// <summary>Shows the panel if it is hidden and hides it if it is shown.</summary>
     public void toggleSequenceViewer()
     {
         scrollView?.SetActive(true);
@@ -52,6 +115,9 @@ public sealed class SequenceViewerController : Component
         }
     }
 
+    /// <summary>The row a token is laid out in.</summary>
+    public int RowOf(int token) => token < places.Count ? places[token].Row : Math.Max(0, Rows - 1);
+
     /// <inheritdoc/>
     protected internal override void Start() => numberOfMovesText = gameObject.GetComponentInChildren<Text>(includeInactive: true);
 
@@ -59,65 +125,326 @@ public sealed class SequenceViewerController : Component
     /// <remarks>Late in the frame, so that a command added by a key or removed by a routine shows in the same frame.</remarks>
     protected internal override void LateUpdate()
     {
-        var program = KivoController.instance.Exists() ? KivoController.instance.InstructionsController : null;
-        if (!program.Exists())
+        var robot = KivoController.instance.Exists() ? KivoController.instance : null;
+        var controller = program.Exists() ? program : robot?.InstructionsController;
+        if (robot is null || !controller.Exists())
         {
             return;
         }
 
-        var n = program.Instructions.Count;
-        if (n == numOfMoves && Shows(program.Instructions))
+        // A change made through the plain list shows as well as one made through the blocks.
+        var blocks = controller.Blocks;
+        if (shownVersion != blocks.Version || !controller.Instructions.SequenceEqual(shownMoves))
+        {
+            shownVersion = blocks.Version;
+            shownMoves.Clear();
+            shownMoves.AddRange(controller.Instructions);
+            numberOfMovesText?.text = blocks.BlockCount.ToString(CultureInfo.InvariantCulture);
+            Rebuild(controller, blocks);
+        }
+
+        Follow(FocusRow(controller, robot));
+        var running = robot.isMoving;
+        caret?.SetActive(!running && InView(CaretRow(blocks)));
+        var selected = blocks.Selected;
+        var showSelection = !running && selected >= 0 && selected < moveElements.Count && InView(RowOf(selected));
+        selectionRing?.SetActive(showSelection);
+        cross?.SetActive(showSelection);
+    }
+
+    private int FocusRow(InstructionsController controller, KivoController robot)
+    {
+        var index = robot.ExecutingIndex;
+        var steps = controller.RunSteps;
+        return index >= 0 && index < steps.Count ? RowOf(steps[index].Token) : CaretRow(controller.Blocks);
+    }
+
+    private int CaretRow(BlockProgram blocks) => blocks.Cursor < places.Count ? RowOf(blocks.Cursor) : places.Count > 0 ? GapAfterLastRow() : 0;
+
+    private int GapAfterLastRow() => places[^1].X + places[^1].Width + spacing > rowWidth ? places[^1].Row + 1 : places[^1].Row;
+
+    private bool InView(int row) => row >= FirstRow && row < FirstRow + visibleRows;
+
+    // Only when the row to show leaves the window does it move, so the rows do not jump with every block.
+    private void Follow(int row)
+    {
+        var first = FirstRow;
+        if (row < first)
+        {
+            first = row;
+        }
+        else if (row >= first + visibleRows)
+        {
+            first = row - visibleRows + 1;
+        }
+
+        first = Math.Clamp(first, 0, Math.Max(0, Rows - visibleRows));
+        if (first == shownFirstRow)
         {
             return;
         }
 
-        numOfMoves = n;
-        numberOfMovesText?.text = n.ToString(CultureInfo.InvariantCulture);
-        Rebuild(program.Instructions);
+        FirstRow = shownFirstRow = first;
+        PlaceAll();
     }
 
-    // Clearing and adding, or taking the last command off and adding, within one frame leaves the count as it was.
-    private bool Shows(List<Instruction> instructions)
+    private void Rebuild(InstructionsController controller, BlockProgram blocks)
     {
-        for (var i = 0; i < instructions.Count; i++)
+        foreach (var element in moveElements.Concat(bands).Concat(gaps))
         {
-            if (shownMoves[i] != instructions[i])
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
-
-    private void Rebuild(List<Instruction> instructions)
-    {
-        shownMoves.Clear();
-        shownMoves.AddRange(instructions);
-        foreach (var element in moveElements)
-        {
-            // Hidden at once so the row does not show the old icons for the rest of the frame.
+            // Hidden at once so the panel does not show the old blocks for the rest of the frame.
             element.SetActive(false);
             GameObject.Destroy(element);
         }
 
         moveElements.Clear();
-        if (movePrefab is null || contentView is null)
+        bands.Clear();
+        gaps.Clear();
+        if (contentView is null)
         {
             return;
         }
 
-        for (var i = 0; i < numOfMoves; i++)
+        Flow(blocks.Tokens);
+        var parent = contentView.transform;
+        var tokens = blocks.Tokens;
+        for (var i = 0; i < tokens.Count; i++)
         {
-            var icon = GameObject.Instantiate(movePrefab, Vector3.Zero, Quaternion.Identity, contentView.transform);
-            moveElements.Add(icon);
-            icon.GetComponentInChildren<Image>(includeInactive: true)?.sprite = SpriteOf(instructions[i]);
+            if (tokens[i].Kind == TokenKind.Open && bandPrefab is not null)
+            {
+                AddBands(blocks, i, parent);
+            }
         }
 
-        var blank = GameObject.Instantiate(movePrefab, Vector3.Zero, Quaternion.Identity, contentView.transform);
-        moveElements.Add(blank);
-        blank.GetComponent<Image>()?.enabled = false;
-        blank.GetComponent<RectTransform>()?.sizeDelta = new Vector2(120, 50);
+        for (var i = 0; i < tokens.Count; i++)
+        {
+            moveElements.Add(MakeCell(controller, tokens[i], i, parent));
+        }
+
+        for (var gap = 0; gap <= tokens.Count && gapPrefab is not null; gap++)
+        {
+            var zone = GameObject.Instantiate(gapPrefab, Vector3.Zero, Quaternion.Identity, parent);
+            var at = gap;
+            zone.GetComponent<Button>()?.Bind(() => controller.MoveCursor(at));
+            gaps.Add(zone);
+        }
+
+        // The caret, the ring and the cross stay on top of the blocks.
+        caret?.transform.SetAsLastSibling();
+        selectionRing?.transform.SetAsLastSibling();
+        cross?.transform.SetAsLastSibling();
+        if (cross?.GetComponent<Button>() is { } remove && remove.OnClick.Count == 0)
+        {
+            remove.Bind(() => controller.RemoveBlock(controller.Blocks.Selected));
+        }
+
+        shownFirstRow = -1;
+        Follow(CaretRow(blocks));
+        PlaceAll();
+    }
+
+    private GameObject MakeCell(InstructionsController controller, BlockToken token, int index, Transform parent)
+    {
+        var template = token.Kind switch
+        {
+            TokenKind.Open => repeatPrefab,
+            TokenKind.Close => endPrefab,
+            _ => movePrefab,
+        } ?? movePrefab!;
+        var cell = GameObject.Instantiate(template, Vector3.Zero, Quaternion.Identity, parent);
+        var depth = controller.Blocks.DepthAt(index + (token.Kind == TokenKind.Open ? 1 : 0));
+        switch (token.Kind)
+        {
+            case TokenKind.Command:
+                cell.GetComponentInChildren<Image>(includeInactive: true)?.sprite = SpriteOf(token.Command);
+                cell.GetComponent<Button>()?.Bind(() => controller.SelectBlock(index));
+                break;
+            case TokenKind.Open:
+                cell.GetComponent<Image>()?.color = BandColor(depth, solid: true);
+                cell.transform.Find(CountName)?.gameObject.GetComponent<Text>()?.text = token.Count.ToString(CultureInfo.InvariantCulture);
+                for (var dot = 1; dot <= BlockProgram.MaxCount; dot++)
+                {
+                    cell.transform.Find(DotName + dot.ToString(CultureInfo.InvariantCulture))?.gameObject.SetActive(dot <= token.Count);
+                }
+
+                cell.GetComponent<Button>()?.Bind(() => controller.RaiseRepeatCount(index));
+                break;
+            default:
+                cell.GetComponent<Image>()?.color = BandColor(depth, solid: true);
+                cell.GetComponent<Button>()?.Bind(() => controller.SelectBlock(controller.Blocks.MatchOf(index)));
+                break;
+        }
+
+        return cell;
+    }
+
+    private Color BandColor(int depth, bool solid)
+    {
+        var c = bandColors[Math.Clamp(depth - 1, 0, bandColors.Length - 1)];
+        return solid ? new Color(c.r * 0.8f, c.g * 0.8f, c.b * 0.8f, 1f) : c;
+    }
+
+    // A repeat's bracket is a band under its blocks, one piece per row it spans.
+    private void AddBands(BlockProgram blocks, int open, Transform parent)
+    {
+        var close = blocks.MatchOf(open);
+        var depth = blocks.DepthAt(open + 1);
+        for (var row = places[open].Row; row <= places[close].Row; row++)
+        {
+            var band = GameObject.Instantiate(bandPrefab!, Vector3.Zero, Quaternion.Identity, parent);
+            band.GetComponent<Image>()?.color = BandColor(depth, solid: false);
+            band.name = $"Bracket {open} row {row}";
+            bands.Add(band);
+        }
+    }
+
+    private void Flow(IReadOnlyList<BlockToken> tokens)
+    {
+        places.Clear();
+        var (row, x) = (0, 0f);
+        foreach (var token in tokens)
+        {
+            var width = token.Kind == TokenKind.Close ? endWidth : cellSize;
+            if (x > 0f && x + width > rowWidth)
+            {
+                (row, x) = (row + 1, 0f);
+            }
+
+            places.Add((row, x, width));
+            x += width + spacing;
+        }
+
+        Rows = places.Count == 0 ? 1 : Math.Max(places[^1].Row + 1, GapAfterLastRow() + 1);
+    }
+
+    private void PlaceAll()
+    {
+        if (contentView is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < moveElements.Count; i++)
+        {
+            var (row, x, width) = places[i];
+            var cell = moveElements[i];
+            cell.SetActive(InView(row));
+            Put(cell, x, row, width, cellSize);
+        }
+
+        PlaceBands();
+        PlaceGaps();
+        PlaceCaretAndSelection();
+    }
+
+    private void PlaceBands()
+    {
+        var blocks = program.Exists() ? program.Blocks : KivoController.instance?.InstructionsController?.Blocks;
+        if (blocks is null)
+        {
+            return;
+        }
+
+        var b = 0;
+        for (var open = 0; open < blocks.Tokens.Count && b < bands.Count; open++)
+        {
+            if (blocks.Tokens[open].Kind != TokenKind.Open)
+            {
+                continue;
+            }
+
+            var close = blocks.MatchOf(open);
+            var inner = blocks.DepthAt(open + 1) > 1;
+
+            // The inner bracket sits inside the outer one, a little less tall, so the nesting shows.
+            var inset = inner ? spacing * 0.5f : -spacing * 0.5f;
+            for (var row = places[open].Row; row <= places[close].Row; row++, b++)
+            {
+                var from = row == places[open].Row ? places[open].X : 0f;
+                var to = row == places[close].Row ? places[close].X + places[close].Width : rowWidth;
+                var band = bands[b];
+                band.SetActive(InView(row));
+                Put(band, from - inset, row, to - from + (2f * inset), cellSize + (2f * inset), -inset);
+            }
+        }
+    }
+
+    private void PlaceGaps()
+    {
+        const float Reach = 14f;
+        for (var gap = 0; gap < gaps.Count; gap++)
+        {
+            var (row, x) = GapPlace(gap);
+            var last = gap == gaps.Count - 1 || (gap < places.Count && gap > 0 && places[gap].Row != places[gap - 1].Row);
+            var width = last ? Math.Max(2f * Reach + spacing, rowWidth - x + Reach) : (2f * Reach) + spacing;
+            gaps[gap].SetActive(InView(row));
+            Put(gaps[gap], x - Reach - spacing, row, width, cellSize);
+        }
+    }
+
+    // A gap stands just before its token; the gap after the last token of a row belongs to the end of that row.
+    private (int Row, float X) GapPlace(int gap)
+    {
+        if (places.Count == 0)
+        {
+            return (0, 0f);
+        }
+
+        if (gap > 0 && (gap == places.Count || places[gap].Row != places[gap - 1].Row))
+        {
+            var before = places[gap - 1];
+            var end = before.X + before.Width + spacing;
+            return end + cellSize > rowWidth + spacing && gap == places.Count ? (before.Row + 1, 0f) : (before.Row, end);
+        }
+
+        return (places[gap].Row, places[gap].X);
+    }
+
+    private void PlaceCaretAndSelection()
+    {
+        var blocks = program.Exists() ? program.Blocks : KivoController.instance?.InstructionsController?.Blocks;
+        if (blocks is null)
+        {
+            return;
+        }
+
+        if (caret is not null)
+        {
+            var (row, x) = GapPlace(Math.Min(blocks.Cursor, places.Count));
+            var width = caret.GetComponent<RectTransform>()?.sizeDelta.X ?? spacing;
+            Put(caret, x - (spacing / 2f) - (width / 2f), row, width, cellSize + spacing, -spacing / 2f);
+        }
+
+        var selected = blocks.Selected;
+        if (selected < 0 || selected >= places.Count)
+        {
+            return;
+        }
+
+        var (selectedRow, selectedX, selectedWidth) = places[selected];
+        if (selectionRing is not null)
+        {
+            Put(selectionRing, selectedX - 6f, selectedRow, selectedWidth + 12f, cellSize + 12f, -6f);
+        }
+
+        if (cross?.GetComponent<RectTransform>() is { } crossRect)
+        {
+            var side = crossRect.sizeDelta.X;
+            Put(cross, selectedX + selectedWidth - (side * 0.6f), selectedRow, side, side, -side * 0.4f);
+        }
+    }
+
+    // Places an element by its top left corner in the content, row by row from the first row in view.
+    private void Put(GameObject element, float x, int row, float width, float height, float dy = 0f)
+    {
+        var rt = element.GetComponent<RectTransform>();
+        if (rt is null)
+        {
+            return;
+        }
+
+        var y = ((row - FirstRow) * (cellSize + spacing)) + dy;
+        rt.Place(Vector2.Zero, new Vector2(x, y), new Vector2(width, height), Vector2.Zero);
     }
 
     private Sprite? SpriteOf(Instruction instruction) => instruction switch

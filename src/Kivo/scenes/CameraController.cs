@@ -11,6 +11,9 @@ public sealed class CameraController : Component
     /// <summary>The width-to-height ratio the scene's layout was made for.</summary>
     public float targetAspect;
 
+    /// <summary>The zoom the rule gave at the last fit; the board's framing may zoom out from it, never in.</summary>
+    public float FittedSize { get; private set; }
+
     /// <inheritdoc/>
     protected internal override void Start()
     {
@@ -38,6 +41,6 @@ public sealed class CameraController : Component
 
         var a = camera.aspect;
         fittedAspect = a;
-        camera.orthographicSize = ChromeOSDetection.IsRunningInChomeOS() ? 5f : ((targetAspect / a) + 3f) * 0.25f * 5f;
+        camera.orthographicSize = FittedSize = ChromeOSDetection.IsRunningInChomeOS() ? 5f : ((targetAspect / a) + 3f) * 0.25f * 5f;
     }
 }

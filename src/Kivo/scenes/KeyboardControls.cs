@@ -7,9 +7,11 @@ namespace Kivo.Scenes;
 
 /// <summary>
 /// The keys of a theme scene, calling the operations its buttons call: the arrows add Forward, Backward, Left and
-/// Right, P adds Pause, Enter is Go, Backspace takes the last command off, R restarts, N goes on while the success
-/// modal shows, M mutes or unmutes the sound, and Escape closes an open modal or goes back to the menu. While a modal
-/// covers the board the program keys rest, as the buttons under it do.
+/// Right at the cursor, P adds Pause, X opens a repeat and the digits 2 to 9 set its count, Enter is Go, S is Step;
+/// Backspace and Delete take off the block before and after the cursor, Ctrl+Z undoes; Home, End and Ctrl+Left or
+/// Right move the cursor; R restarts, N goes on while the success modal shows, M mutes or unmutes the sound, and
+/// Escape closes an open modal or goes back to the menu. While a modal covers the board the program keys rest, as the
+/// buttons under it do.
 /// </summary>
 public sealed class KeyboardControls : Component
 {
@@ -34,11 +36,11 @@ public sealed class KeyboardControls : Component
                 return;
             }
 
-            Handle(keys[i].Key);
+            Handle(keys[i].Key, keys[i].Ctrl);
         }
     }
 
-    private void Handle(Key key)
+    private void Handle(Key key, bool ctrl)
     {
         var closer = OpenModalCloser(closeButtons);
         var manager = LevelManagerOfScene();
@@ -65,14 +67,14 @@ public sealed class KeyboardControls : Component
             default:
                 if (closer is null && !won)
                 {
-                    Edit(key);
+                    Edit(key, ctrl);
                 }
 
                 break;
         }
     }
 
-    private void Edit(Key key)
+    private void Edit(Key key, bool ctrl)
     {
         if (!program.Exists())
         {
@@ -84,8 +86,33 @@ public sealed class KeyboardControls : Component
             return;
         }
 
+        var cursor = program.Blocks.Cursor;
         switch (key)
         {
+            case Key.Left when ctrl:
+                program.MoveCursor(cursor - 1);
+                break;
+            case Key.Right when ctrl:
+                program.MoveCursor(cursor + 1);
+                break;
+            case Key.Home:
+                program.MoveCursor(0);
+                break;
+            case Key.End:
+                program.MoveCursor(program.Blocks.Tokens.Count);
+                break;
+            case Key.Z when ctrl:
+                program.Undo();
+                break;
+            case Key.Delete:
+                program.RemoveNextInstruction();
+                break;
+            case Key.X:
+                program.OpenRepeat();
+                break;
+            case >= Key.Digit2 and <= Key.Digit9:
+                program.SetRepeatCount(2 + (key - Key.Digit2));
+                break;
             case Key.Up:
                 program.AddInstruction("Forward");
                 break;

@@ -117,7 +117,7 @@ public sealed class FixedStepClockTests
 
         protected internal override void Update()
         {
-            foreach (var (key, _) in GameHost.Current.Input.KeysThisFrame)
+            foreach (var (key, _, _) in GameHost.Current.Input.KeysThisFrame)
             {
                 seen!.Add($"{key}@{Time.frameCount}");
             }

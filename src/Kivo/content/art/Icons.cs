@@ -55,6 +55,47 @@ public static class Icons
         .Capsule(-0.04f, -0.1f, 0.16f, 0.1f, 0.07f, W)
         .Done("RemoveLast");
 
+    /// <summary>Repeat: an opening bracket round a loop, "do these again".</summary>
+    public static Sprite Repeat { get; } = new Pen()
+        .Path(0.08f, W, -0.2f, 0.34f, -0.34f, 0.34f, -0.34f, -0.34f, -0.2f, -0.34f)
+        .Band(0.08f, -0.02f, 0.19f, 40f, -250f, 0.08f, W, 16)
+        .RoundPoly(0.03f, W, 0.1f, 0.27f, 0.23f, 0.15f, 0.08f, 0.07f)
+        .Done("Repeat");
+
+    /// <summary>End of a repeat: an arrow going out past a closing bracket.</summary>
+    public static Sprite EndRepeat { get; } = new Pen()
+        .Path(0.08f, W, -0.12f, 0.34f, 0.02f, 0.34f, 0.02f, -0.34f, -0.12f, -0.34f)
+        .Capsule(-0.34f, 0f, 0.2f, 0f, 0.1f, W)
+        .RoundPoly(0.04f, W, 0.14f, 0.17f, 0.38f, 0f, 0.14f, -0.17f)
+        .Done("EndRepeat");
+
+    /// <summary>Step: play one and stop, a triangle against a bar.</summary>
+    public static Sprite Step { get; } = new Pen()
+        .RoundPoly(0.08f, W, -0.26f, -0.25f, -0.26f, 0.25f, 0.1f, 0f)
+        .Rect(0.21f, 0f, 0.12f, 0.5f, W, 0.5f)
+        .Done("Step");
+
+    /// <summary>Undo: an arrow that bends back over the top to the left.</summary>
+    public static Sprite Undo { get; } = new Pen()
+        .Band(0f, -0.04f, 0.2f, 0f, 180f, 0.1f, W, 14)
+        .Capsule(0.2f, -0.04f, 0.2f, -0.26f, 0.1f, W)
+        .RoundPoly(0.03f, W, -0.36f, -0.02f, -0.04f, -0.02f, -0.2f, -0.24f)
+        .Done("Undo");
+
+    /// <summary>Take this block off: a cross.</summary>
+    public static Sprite Cross { get; } = new Pen()
+        .Capsule(-0.2f, -0.2f, 0.2f, 0.2f, 0.12f, W)
+        .Capsule(-0.2f, 0.2f, 0.2f, -0.2f, 0.12f, W)
+        .Done("Cross");
+
+    /// <summary>The ring round a selected block: a rounded square outline.</summary>
+    public static Sprite SelectionRing { get; } = new Pen()
+        .Capsule(-0.45f, -0.45f, 0.45f, -0.45f, 0.07f, W)
+        .Capsule(0.45f, -0.45f, 0.45f, 0.45f, 0.07f, W)
+        .Capsule(0.45f, 0.45f, -0.45f, 0.45f, 0.07f, W)
+        .Capsule(-0.45f, 0.45f, -0.45f, -0.45f, 0.07f, W)
+        .Done("SelectionRing");
+
     /// <summary>Restart: a round arrow.</summary>
     public static Sprite Restart { get; } = Circular(0.24f).Done("Restart");
 

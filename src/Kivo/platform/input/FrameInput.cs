@@ -7,8 +7,8 @@ public sealed class FrameInput
 {
     private readonly List<Vector2> clicks = [];
     private readonly List<Vector2> frameClicks = [];
-    private readonly List<(Key Key, bool Shift)> keys = [];
-    private readonly List<(Key Key, bool Shift)> frameKeys = [];
+    private readonly List<(Key Key, bool Shift, bool Ctrl)> keys = [];
+    private readonly List<(Key Key, bool Shift, bool Ctrl)> frameKeys = [];
 
     /// <summary>The pointer's position in screen pixels.</summary>
     public Vector2 Pointer { get; set; }
@@ -19,11 +19,11 @@ public sealed class FrameInput
     /// <summary>Queues a click at a screen point for the next frame.</summary>
     public void Click(Vector2 point) => clicks.Add(point);
 
-    /// <summary>Queues a key press for the next frame.</summary>
-    public void Press(Key key, bool shift = false) => keys.Add((key, shift));
+    /// <summary>Queues a key press for the next frame, with Shift or Ctrl held when said.</summary>
+    public void Press(Key key, bool shift = false, bool ctrl = false) => keys.Add((key, shift, ctrl));
 
-    /// <summary>This frame's key presses in the order they came, Shift included.</summary>
-    public IReadOnlyList<(Key Key, bool Shift)> KeysThisFrame => frameKeys;
+    /// <summary>This frame's key presses in the order they came, Shift and Ctrl included.</summary>
+    public IReadOnlyList<(Key Key, bool Shift, bool Ctrl)> KeysThisFrame => frameKeys;
 
     /// <summary>Whether a key was pressed this frame.</summary>
     public bool GetKeyDown(Key key)

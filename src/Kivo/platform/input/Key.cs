@@ -41,4 +41,46 @@ public enum Key
 
     /// <summary>Space bar.</summary>
     Space,
+
+    /// <summary>Letter S.</summary>
+    S,
+
+    /// <summary>Letter X.</summary>
+    X,
+
+    /// <summary>Letter Z.</summary>
+    Z,
+
+    /// <summary>Home.</summary>
+    Home,
+
+    /// <summary>End.</summary>
+    End,
+
+    /// <summary>Delete.</summary>
+    Delete,
+
+    /// <summary>Digit 2, on the main keys or the keypad.</summary>
+    Digit2,
+
+    /// <summary>Digit 3.</summary>
+    Digit3,
+
+    /// <summary>Digit 4.</summary>
+    Digit4,
+
+    /// <summary>Digit 5.</summary>
+    Digit5,
+
+    /// <summary>Digit 6.</summary>
+    Digit6,
+
+    /// <summary>Digit 7.</summary>
+    Digit7,
+
+    /// <summary>Digit 8.</summary>
+    Digit8,
+
+    /// <summary>Digit 9.</summary>
+    Digit9,
 }

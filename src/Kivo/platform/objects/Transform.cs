@@ -130,6 +130,19 @@ public sealed class Transform
         gameObject.ApplyActivity(wasActive);
     }
 
+    /// <summary>Moves this transform to the end of its parent's children, so it is drawn over its siblings.</summary>
+    public void SetAsLastSibling()
+    {
+        if (parentTransform is not { } p || p.children[^1] == this)
+        {
+            return;
+        }
+
+        p.children.Remove(this);
+        p.children.Add(this);
+        gameObject.Host.Layout.Changed();
+    }
+
     /// <summary>The first direct child with this name, or null.</summary>
     public Transform? Find(string name)
     {

@@ -8,6 +8,9 @@ public sealed class Button : Component
     /// <summary>Whether the button takes presses.</summary>
     public bool interactable { get; set; } = true;
 
+    /// <summary>Whether Tab reaches the button; the many small parts of a long list have keys of their own instead.</summary>
+    public bool inFocusRing { get; set; } = true;
+
     /// <summary>Set for one frame after a press, so the picture can show it.</summary>
     public double PressedUntil { get; internal set; }
 

@@ -50,7 +50,7 @@ public sealed class KeyboardFocus
         var keys = host.Input.KeysThisFrame;
         for (var i = 0; i < keys.Count; i++)
         {
-            var (key, shift) = keys[i];
+            var (key, shift, _) = keys[i];
             if (key == Key.Tab)
             {
                 Move(host, shift ? -1 : 1);
@@ -137,7 +137,7 @@ public sealed class KeyboardFocus
         for (var i = 0; i < objects.Count; i++)
         {
             var go = objects[i];
-            if (!go.IsDestroyed && go.activeInHierarchy && go.GetComponent<Button>() is { } button && IsReachableAsLaidOut(host, button))
+            if (!go.IsDestroyed && go.activeInHierarchy && go.GetComponent<Button>() is { inFocusRing: true } button && IsReachableAsLaidOut(host, button))
             {
                 order.Add(button);
             }
