@@ -42,6 +42,7 @@ public sealed class InstructionsController : Component
     private readonly List<Instruction> unrolled = [];
     private readonly List<UnrolledStep> runSteps = [];
     private readonly List<BlockToken> lastTokens = [];
+    private int syncedVersion;
 
     private GameObject? Kivo;
 
@@ -208,10 +209,15 @@ public sealed class InstructionsController : Component
         Sound.Play(SoundEffect.Refused);
     }
 
-    // A program changed through the plain list (the word operations' own field) is taken over as plain commands.
+    // The blocks changed directly are followed; a program changed through the plain list (the word operations' own
+    // field) is taken over as plain commands.
     private void Adopt()
     {
-        if (!Instructions.SequenceEqual(unrolled))
+        if (Blocks.Version != syncedVersion)
+        {
+            Sync();
+        }
+        else if (!Instructions.SequenceEqual(unrolled))
         {
             Blocks.SetCommands(Instructions);
             Sync();
@@ -241,6 +247,7 @@ public sealed class InstructionsController : Component
 
         lastTokens.Clear();
         lastTokens.AddRange(tokens);
+        syncedVersion = Blocks.Version;
         Blocks.Unroll(unrolled);
         Instructions.Clear();
         Instructions.AddRange(unrolled);

@@ -356,15 +356,15 @@ public sealed class SequenceViewerController : Component
             var close = blocks.MatchOf(open);
             var inner = blocks.DepthAt(open + 1) > 1;
 
-            // The inner bracket sits inside the outer one, a little less tall, so the nesting shows.
-            var inset = inner ? spacing * 0.5f : -spacing * 0.5f;
+            // The outer bracket reaches a little beyond its blocks, so the inner one shows inside it.
+            var grow = inner ? 0f : spacing * 0.5f;
             for (var row = places[open].Row; row <= places[close].Row; row++, b++)
             {
                 var from = row == places[open].Row ? places[open].X : 0f;
                 var to = row == places[close].Row ? places[close].X + places[close].Width : rowWidth;
                 var band = bands[b];
                 band.SetActive(InView(row));
-                Put(band, from - inset, row, to - from + (2f * inset), cellSize + (2f * inset), -inset);
+                Put(band, from - grow, row, to - from + (2f * grow), cellSize + (2f * grow), -grow);
             }
         }
     }

@@ -55,12 +55,12 @@ public sealed class ThemeSceneTests
         game.Open(Theme.Garden, 4);
         var counter = TestGame.Named(ThemeScene.MoveCounterName);
         var strip = TestGame.Named(ThemeScene.SequenceViewerName);
-        var content = strip.transform.Find("Viewport")!.Find("Content")!;
+        var content = strip.transform.Find("Content")!;
 
         // A run that ends with its commands still in the program invites the player to clear it.
         game.Enter([Instruction.Forward, Instruction.Left, Instruction.Right]);
         Assert.Equal("3", counter.GetComponentInChildren<Text>()!.text);
-        Assert.Equal([Icons.Forward, Icons.Left, Icons.Right, null], content.Children.Select(c => c.gameObject.GetComponent<Image>()!.enabled ? c.gameObject.GetComponent<Image>()!.sprite : null));
+        Assert.Equal([Icons.Forward, Icons.Left, Icons.Right], content.Children.Where(c => c.gameObject.name.StartsWith("Move", StringComparison.Ordinal)).Select(c => c.gameObject.GetComponent<Image>()!.sprite));
 
         var clear = TestGame.Named(ThemeScene.ClearName);
         Assert.True(game.Host.RunUntil(() => clear.transform.localScale.X > 1.05f, 600));
@@ -69,7 +69,7 @@ public sealed class ThemeSceneTests
         Assert.Equal(1f, clear.transform.localScale.X);
         Assert.Empty(game.Program.Instructions);
         Assert.Equal("0", counter.GetComponentInChildren<Text>()!.text);
-        Assert.Single(content.Children);
+        Assert.DoesNotContain(content.Children, c => c.gameObject.name.StartsWith("Move", StringComparison.Ordinal) && c.gameObject.activeSelf);
 
         game.Click(counter);
         game.Host.RunFrames(20);

@@ -1,183 +1,172 @@
 using System.Numerics;
+using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Tests.Fixtures;
+using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Program;
 
+/// <summary>The program panel of the real theme scene: blocks in rows, brackets, the caret, selection and taps.</summary>
 [Collection("engine")]
 public sealed class SequenceViewerTests
 {
-    private static readonly Sprite Up = new("up");
-    private static readonly Sprite Down = new("down");
-    private static readonly Sprite LeftTurn = new("left");
-    private static readonly Sprite RightTurn = new("right");
-    private static readonly Sprite Wait = new("pause");
-    private static readonly Sprite TemplateIcon = new("template icon");
+    private static readonly Vector2 Phone = new(540, 960);
+    private static readonly Vector2 Laptop = new(960, 540);
 
-    [Fact]
-    public void The_row_shows_one_icon_per_command_and_ends_in_a_blank_slot()
+    public static TheoryData<ScreenOrientation, Vector2> SmallestWindows => new()
     {
-        using var board = new TestBoard("###");
-        board.PlaceKivo(1, 1);
-        var (viewer, counter, content) = AddViewer();
-        board.Host.Step(TestBoard.Frame);
+        { ScreenOrientation.Portrait, Phone },
+        { ScreenOrientation.LandscapeLeft, Laptop },
+    };
 
-        board.Press(() => board.Program.AddInstruction("Forward"));
-        board.Press(() => board.Program.AddInstruction("Left"));
-        board.Press(() => board.Program.AddInstruction("Pause"));
+    private static SequenceViewerController Viewer => GameObject.FindObjectOfType<SequenceViewerController>()!;
 
-        Assert.Equal("3", counter.text);
-        var row = Row(content);
-        Assert.Equal(viewer.moveElements, row);
-        Assert.Equal([Up, LeftTurn, Wait], row.Take(3).Select(Icon));
-        Assert.All(row.Take(3), icon =>
-        {
-            Assert.True(icon.GetComponent<Image>()!.enabled);
-            Assert.Equal(new Vector2(90f, 90f), icon.GetComponent<RectTransform>()!.sizeDelta);
-        });
-        AssertBlank(row[3]);
+    private static Rect ScreenRect(GameObject go) => go.GetComponent<RectTransform>()!.screenRect;
 
-        board.Press(board.Program.ClearInstructions);
-
-        Assert.Equal("0", counter.text);
-        AssertBlank(Assert.Single(Row(content)));
-        Assert.Equal(Row(content), viewer.moveElements);
+    private static void Write(TestGame game, string text)
+    {
+        Assert.True(BlockProgram.TryParse(text, out var tokens, out var problem), problem);
+        game.Press(() => game.Program.Blocks.SetTokens(tokens));
+        game.Host.Step(TestBoard.Frame);
+        game.Host.Layout.Refresh();
     }
 
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void A_command_swapped_within_one_frame_shows_though_the_count_stays_the_same(bool clearFirst)
+    [MemberData(nameof(SmallestWindows))]
+    public void Forty_blocks_show_whole_inside_the_panel_at_forty_pixels_or_more_without_overlapping(ScreenOrientation orientation, Vector2 screen)
     {
-        using var board = new TestBoard("###");
-        board.PlaceKivo(1, 1);
-        var (_, counter, content) = AddViewer();
-        board.Press(() => board.Program.AddInstruction("Left"));
+        using var game = new TestGame(orientation, screen);
+        game.Open(Theme.Garden, 4);
 
-        board.Press(() =>
+        Write(game, "Forward, Forward, 2x(Left, 3x(Right, Pause), Forward), " + string.Join(", ", Enumerable.Repeat("Forward, Left", 16)));
+
+        var panel = ScreenRect(TestGame.Named(ThemeScene.SequenceViewerName));
+        var cells = Viewer.moveElements;
+        Assert.Equal(40, game.Program.Blocks.BlockCount);
+        Assert.All(cells, cell =>
         {
-            if (clearFirst)
-            {
-                board.Program.ClearInstructions();
-            }
-            else
-            {
-                board.Program.RemoveLastInstruction();
-            }
-
-            board.Program.AddInstruction("Forward");
+            Assert.True(cell.activeInHierarchy, cell.name);
+            var r = ScreenRect(cell);
+            Assert.True(r.x >= panel.x && r.y >= panel.y && r.xMax <= panel.xMax && r.yMax <= panel.yMax, $"{cell.name} at {r} outside {panel}");
+            Assert.True(r.height >= 40f, $"{cell.name} is {r.height} px tall");
         });
-
-        var row = Row(content);
-        Assert.Equal("1", counter.text);
-        Assert.Equal(2, row.Count);
-        Assert.Same(Up, Icon(row[0]));
-        AssertBlank(row[1]);
-    }
-
-    [Theory]
-    [InlineData(Instruction.Forward, "up")]
-    [InlineData(Instruction.Backward, "down")]
-    [InlineData(Instruction.Left, "left")]
-    [InlineData(Instruction.Right, "right")]
-    [InlineData(Instruction.Pause, "pause")]
-    public void Each_command_has_its_own_icon(Instruction command, string sprite)
-    {
-        using var board = new TestBoard("###");
-        board.PlaceKivo(1, 1);
-        var (_, _, content) = AddViewer();
-
-        board.Press(() => board.Program.addInstruction(command));
-
-        Assert.Equal(sprite, Icon(Row(content)[0])!.name);
+        for (var i = 1; i < cells.Count; i++)
+        {
+            var (a, b) = (ScreenRect(cells[i - 1]), ScreenRect(cells[i]));
+            Assert.True(b.x >= a.xMax || b.y >= a.yMax, $"block {i} overlaps the one before it");
+        }
     }
 
     [Fact]
-    public void Without_a_robot_the_counter_and_the_icons_stay_as_they_are()
+    public void A_nested_repeat_is_a_bracket_in_a_bracket_with_its_count_as_a_number_and_as_dots()
     {
-        using var board = new TestBoard("###");
-        var (_, counter, content) = AddViewer();
-        board.Press(() => board.Program.addInstruction(Instruction.Forward));
-        Assert.Equal("-", counter.text);
-        Assert.Empty(content.transform.Children);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
 
-        var robot = board.PlaceKivo(1, 1);
-        board.Host.RunFrames(2);
-        Assert.Equal("1", counter.text);
-        Assert.Equal(2, Row(content).Count);
+        // Tokens: 0 3x(, 1 Forward, 2 2x(, 3 Left, 4 ), 5 ).
+        Write(game, "3x(Forward, 2x(Left))");
 
-        KivoController.Remove(robot.gameObject);
-        board.Press(board.Program.ClearInstructions);
-        board.Host.RunFrames(2);
-        Assert.Equal("1", counter.text);
-        Assert.Equal([Up], Row(content).Take(1).Select(Icon));
-        Assert.Equal(2, Row(content).Count);
+        var cells = Viewer.moveElements;
+        Assert.Equal(["Repeat", "Move", "Repeat", "Move", "Repeat End", "Repeat End"], cells.Select(c => c.name));
+        Assert.Equal("3", Count(cells[0]));
+        Assert.Equal(3, Dots(cells[0]));
+        Assert.Equal(2, Dots(cells[2]));
+
+        var content = TestGame.Named(ThemeScene.SequenceViewerName).transform.Find("Content")!;
+        var brackets = content.Children.Where(c => c.gameObject.name.StartsWith("Bracket", StringComparison.Ordinal)).Select(c => ScreenRect(c.gameObject)).ToList();
+        Assert.Equal(2, brackets.Count);
+        var (outer, inner) = (brackets[0], brackets[1]);
+        Assert.True(outer.x < inner.x && outer.xMax > inner.xMax && outer.height > inner.height, $"{inner} is not inside {outer}");
+        Assert.True(outer.x <= ScreenRect(cells[0]).x && outer.xMax >= ScreenRect(cells[5]).xMax);
     }
 
     [Fact]
-    public void The_strip_toggle_shows_the_strip_and_flips_its_show_flag()
+    public void Taps_select_a_block_move_the_caret_to_a_gap_raise_a_count_and_the_cross_takes_the_block_off()
     {
-        using var board = new TestBoard("###");
-        var (viewer, _, _) = AddViewer();
-        var strip = viewer.scrollView!;
-        strip.SetActive(false);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
+        Write(game, "Forward, Left, 2x(Right)");
+        var cells = Viewer.moveElements;
 
-        viewer.toggleSequenceViewer();
-        Assert.True(strip.activeSelf);
-        Assert.True(viewer.scrollViewAnimator!.GetBool("show"));
+        game.Click(cells[1]);
+        Assert.Equal(1, game.Program.Blocks.Selected);
+        Assert.Equal(2, game.Program.Blocks.Cursor);
+        var cross = Viewer.cross!;
+        Assert.True(cross.activeInHierarchy);
+        Assert.True(Viewer.selectionRing!.activeInHierarchy);
 
-        viewer.toggleSequenceViewer();
-        Assert.True(strip.activeSelf);
-        Assert.False(viewer.scrollViewAnimator.GetBool("show"));
+        game.Click(cross);
+        Assert.Equal("Forward, 2x(Right)", game.Program.Blocks.ToString());
+        Assert.False(cross.activeInHierarchy);
+
+        // The gap between Forward and the repeat, a little right of Forward's edge.
+        cells = Viewer.moveElements;
+        game.Host.Layout.Refresh();
+        var gap = ScreenRect(cells[0]);
+        game.Host.Input.Click(new Vector2(gap.xMax + 1f, gap.center.Y));
+        game.Host.Step(TestBoard.Frame);
+        Assert.Equal(1, game.Program.Blocks.Cursor);
+        var caret = ScreenRect(Viewer.caret!);
+        Assert.InRange(caret.center.X, gap.xMax - 2f, ScreenRect(cells[1]).x + 2f);
+
+        game.Click(cells[1]);
+        Assert.Equal("Forward, 3x(Right)", game.Program.Blocks.ToString());
+        Assert.Equal("3", Count(Viewer.moveElements[1]));
+        Assert.Equal(new[] { Instruction.Forward, Instruction.Right, Instruction.Right, Instruction.Right }, game.Program.Instructions);
     }
 
-    private static (SequenceViewerController Viewer, Text Counter, GameObject Content) AddViewer()
+    [Fact]
+    public void A_long_program_scrolls_to_keep_the_caret_and_in_a_run_the_running_block_in_view()
     {
-        var canvas = new GameObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var display = new GameObject("Move Counter");
-        display.transform.SetParent(canvas.transform);
-        display.AddComponent<RectTransform>();
-        var number = new GameObject("Number");
-        number.transform.SetParent(display.transform);
-        number.AddComponent<RectTransform>();
-        var counter = number.AddComponent<Text>();
-        counter.text = "-";
+        using var game = new TestGame(ScreenOrientation.LandscapeLeft, Laptop);
+        game.Open(Theme.Garden, 4);
+        Write(game, string.Join(", ", Enumerable.Repeat("Left", 60)));
+        var viewer = Viewer;
+        Assert.True(viewer.Rows > viewer.visibleRows);
+        Assert.True(viewer.moveElements[^1].activeInHierarchy);
+        Assert.False(viewer.moveElements[0].activeInHierarchy);
 
-        var strip = new GameObject("Sequence Strip");
-        strip.transform.SetParent(canvas.transform);
-        strip.AddComponent<RectTransform>();
-        var content = new GameObject("Content");
-        content.transform.SetParent(strip.transform);
-        content.AddComponent<RectTransform>();
-        content.AddComponent<HorizontalLayoutGroup>().fitWidth = true;
+        game.Press(() => game.Program.MoveCursor(0));
+        game.Host.Step(TestBoard.Frame);
+        Assert.True(viewer.moveElements[0].activeInHierarchy);
+        Assert.Equal(0, viewer.FirstRow);
 
-        var viewer = display.AddComponent<SequenceViewerController>();
-        viewer.movePrefab = new ObjectTemplate("Icon", root =>
-        {
-            root.AddComponent<RectTransform>().sizeDelta = new Vector2(90f, 90f);
-            root.AddComponent<Image>().sprite = TemplateIcon;
-        });
-        viewer.contentView = content;
-        viewer.upImage = Up;
-        viewer.downImage = Down;
-        viewer.leftImage = LeftTurn;
-        viewer.rightImage = RightTurn;
-        viewer.pauseImage = Wait;
-        viewer.scrollView = strip;
-        viewer.scrollViewAnimator = strip.AddComponent<Animator>();
-        return (viewer, counter, content);
+        game.Press(game.Program.Go);
+        var robot = KivoController.instance!;
+        Assert.True(game.Host.RunUntil(() => robot.ExecutingIndex >= 50, 60 * 60));
+        game.Host.Step(TestBoard.Frame);
+        var running = viewer.moveElements[robot.ExecutingIndex];
+        Assert.True(running.activeInHierarchy);
+        Assert.Equal(ThemeScene.GoGreen, running.GetComponent<Image>()!.color);
+        Assert.False(viewer.caret!.activeInHierarchy);
     }
 
-    private static List<GameObject> Row(GameObject content) => [.. content.transform.Children.Select(c => c.gameObject)];
-
-    private static Sprite? Icon(GameObject icon) => icon.GetComponent<Image>()!.sprite;
-
-    private static void AssertBlank(GameObject slot)
+    [Fact]
+    public void In_a_run_a_repeat_shows_the_round_it_is_in_and_lights_the_block_inside_it()
     {
-        Assert.False(slot.GetComponent<Image>()!.enabled);
-        Assert.Equal(new Vector2(120f, 50f), slot.GetComponent<RectTransform>()!.sizeDelta);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
+        Write(game, "3x(Left, Right)");
+        game.Press(game.Program.Go);
+        var robot = KivoController.instance!;
+
+        // The fourth command is the Right of the second round.
+        Assert.True(game.Host.RunUntil(() => robot.ExecutingIndex == 3, 60 * 30));
+        game.Host.Step(TestBoard.Frame);
+        var cells = Viewer.moveElements;
+        Assert.Equal("2/3", Count(cells[0]));
+        Assert.Equal(ThemeScene.GoGreen, cells[2].GetComponent<Image>()!.color);
+        Assert.NotEqual(ThemeScene.GoGreen, cells[1].GetComponent<Image>()!.color);
+
+        Assert.True(game.Host.RunUntil(() => !robot.isMoving, 60 * 30));
+        game.Host.Step(TestBoard.Frame);
+        Assert.Equal("3", Count(cells[0]));
     }
+
+    private static string? Count(GameObject repeat) => repeat.transform.Find(SequenceViewerController.CountName)?.gameObject.GetComponent<Text>()?.text;
+
+    private static int Dots(GameObject repeat) =>
+        repeat.transform.Children.Count(c => c.gameObject.name.StartsWith(SequenceViewerController.DotName, StringComparison.Ordinal) && c.gameObject.activeSelf);
 }

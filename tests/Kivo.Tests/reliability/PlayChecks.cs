@@ -151,23 +151,31 @@ internal sealed class PlayChecks
             return;
         }
 
-        // Before the first command the strip is empty; from then on the blank slot follows the icons.
-        var commands = program.Instructions.Count;
+        // One element a token, each command showing its own icon, and the counter counting blocks.
+        var tokens = program.Blocks.Tokens;
         var elements = viewer.moveElements.Count;
-        var shown = content.transform.Children.Count(c => c.gameObject.activeSelf);
+        var shown = viewer.moveElements.Count(e => e.activeSelf && e.transform.parent == content.transform);
         var count = CountText(viewer);
-        if (!(elements == commands + 1 || (elements == 0 && commands == 0)) || shown != elements || (elements > 0 && count != commands.ToString(System.Globalization.CultureInfo.InvariantCulture)))
+        // A program longer than the panel shows part of its rows, and never none of them.
+        var allShown = viewer.Rows <= viewer.visibleRows ? shown == elements : shown > 0;
+        if (elements != tokens.Count || !allShown
+            || (elements > 0 && count != program.Blocks.BlockCount.ToString(System.Globalization.CultureInfo.InvariantCulture)))
         {
-            problems.Add(("strip", $"{commands} commands, {elements} strip elements, {shown} shown, count \"{count}\""));
+            problems.Add(("strip", $"{tokens.Count} tokens, {elements} strip elements, {shown} shown, count \"{count}\""));
             return;
         }
 
-        for (var i = 0; i < commands; i++)
+        for (var i = 0; i < tokens.Count; i++)
         {
-            var icon = viewer.moveElements[i].GetComponentInChildren<Image>(includeInactive: true)?.sprite;
-            if (icon != IconOf(viewer, program.Instructions[i]))
+            if (tokens[i].Kind != TokenKind.Command)
             {
-                problems.Add(("icon", $"icon {i} shows {icon?.name ?? "nothing"} for {program.Instructions[i]}"));
+                continue;
+            }
+
+            var icon = viewer.moveElements[i].GetComponentInChildren<Image>(includeInactive: true)?.sprite;
+            if (icon != IconOf(viewer, tokens[i].Command))
+            {
+                problems.Add(("icon", $"icon {i} shows {icon?.name ?? "nothing"} for {tokens[i].Command}"));
                 return;
             }
         }

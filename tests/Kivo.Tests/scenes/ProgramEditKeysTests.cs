@@ -1,0 +1,128 @@
+using System.Numerics;
+using Kivo.Content;
+using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
+using Key = Kivo.Platform.Key;
+
+namespace Kivo.Tests.Scenes;
+
+/// <summary>Editing the program anywhere in the real theme scene, with the pad's buttons and with the keyboard.</summary>
+[Collection("engine")]
+public sealed class ProgramEditKeysTests
+{
+    private static readonly Vector2 Phone = new(540, 960);
+
+    // One letter a stroke: the key, and the pad button that does the same where there is one.
+    private static readonly Dictionary<char, (Key Key, bool Ctrl, string? Button)> Strokes = new()
+    {
+        ['^'] = (Key.Up, false, "Forward"),
+        ['v'] = (Key.Down, false, "Backward"),
+        ['<'] = (Key.Left, false, "Left"),
+        ['>'] = (Key.Right, false, "Right"),
+        ['p'] = (Key.P, false, "Pause"),
+        ['['] = (Key.X, false, ThemeScene.RepeatName),
+        [']'] = (Key.Right, true, ThemeScene.EndRepeatName),
+        ['b'] = (Key.Backspace, false, ThemeScene.RemoveLastName),
+        ['u'] = (Key.Z, true, ThemeScene.UndoName),
+        ['d'] = (Key.Delete, false, null),
+        ['h'] = (Key.Home, false, null),
+        ['e'] = (Key.End, false, null),
+        ['l'] = (Key.Left, true, null),
+        ['4'] = (Key.Digit4, false, null),
+        ['9'] = (Key.Digit9, false, null),
+    };
+
+    [Theory]
+    [InlineData("^<h>", "Right, Forward, Left")]
+    [InlineData("^<>lb", "Forward, Right")]
+    [InlineData("^<>lld", "Forward, Right")]
+    [InlineData("[^>]p", "2x(Forward, Right), Pause")]
+    [InlineData("[^[<]>]", "2x(Forward, 2x(Left), Right)")]
+    [InlineData("[^4]^", "4x(Forward), Forward")]
+    [InlineData("[^]9", "2x(Forward)")]
+    [InlineData("^^^uu", "Forward")]
+    [InlineData("^<bu", "Forward, Left")]
+    [InlineData("[^>hd", "Forward, Right")]
+    [InlineData("^<lp[e^", "Forward, Pause, 2x(), Left, Forward")]
+    public void Keys_edit_the_program_at_the_cursor_as_the_pad_does(string strokes, string program)
+    {
+        var byKeys = Play(strokes, keys: true);
+        Assert.Equal(program, byKeys);
+
+        // Where every stroke has a button, the buttons make the same program.
+        if (strokes.All(c => Strokes[c].Button is not null))
+        {
+            Assert.Equal(program, Play(strokes, keys: false));
+        }
+    }
+
+    [Fact]
+    public void Edits_wait_while_the_robot_runs_and_the_cursor_still_moves()
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
+        Strike(game, "^^<");
+        game.Click(ThemeScene.GoName);
+        Assert.True(game.Program.Running);
+
+        Strike(game, "^[bu");
+        game.Click(ThemeScene.UndoName);
+        game.Click(ThemeScene.RepeatName);
+        Assert.Equal("Forward, Forward, Left", game.Program.Blocks.ToString());
+
+        Strike(game, "h");
+        Assert.Equal(0, game.Program.Blocks.Cursor);
+        Assert.True(game.Host.RunUntil(() => !game.Program.Running, 60 * 20));
+        Strike(game, "^");
+        Assert.Equal("Forward, Forward, Forward, Left", game.Program.Blocks.ToString());
+    }
+
+    [Fact]
+    public void A_full_program_refuses_one_more_block_so_it_is_seen_and_heard()
+    {
+        using var data = new TempData();
+        using var sound = new SoundRecord();
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
+        game.Press(() => game.Program.Blocks.SetCommands(Enumerable.Repeat(InstructionsController.Instruction.Left, BlockProgram.MaxBlocks)));
+
+        var refusals = game.Program.Refusals;
+        game.Click("Forward");
+        Strike(game, "[");
+
+        Assert.Equal(BlockProgram.MaxBlocks, game.Program.Blocks.BlockCount);
+        Assert.Equal(refusals + 2, game.Program.Refusals);
+        Assert.Equal(2, sound.Played.Count(e => e == SoundEffect.Refused));
+    }
+
+    private static string Play(string strokes, bool keys)
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, 4);
+        if (keys)
+        {
+            Strike(game, strokes);
+        }
+        else
+        {
+            foreach (var c in strokes)
+            {
+                game.Click(Strokes[c].Button!);
+            }
+        }
+
+        return game.Program.Blocks.ToString();
+    }
+
+    private static void Strike(TestGame game, string strokes)
+    {
+        foreach (var c in strokes)
+        {
+            var (key, ctrl, _) = Strokes[c];
+            game.Host.Input.Press(key, ctrl: ctrl);
+            game.Host.Step(TestBoard.Frame);
+        }
+    }
+}
