@@ -245,7 +245,7 @@ public static class ThemeScene
                 UiKit.Picture(badge, "Mark", Icons.Bumped, BumpRed).Fill();
                 badge.SetActive(false);
             });
-            viewer.repeatPrefab = new ObjectTemplate("Repeat", root => RepeatStart(root, cell));
+            viewer.repeatPrefab = new ObjectTemplate("Repeat Start", root => RepeatStart(root, cell));
             viewer.endPrefab = new ObjectTemplate("Repeat End", root => Plate(root, 0.5f).AddComponent<Button>().inFocusRing = false);
             viewer.bandPrefab = new ObjectTemplate("Bracket", root => Plate(root, 0.3f));
             viewer.gapPrefab = new ObjectTemplate("Gap", root =>

@@ -69,7 +69,7 @@ public sealed class SequenceViewerTests
         Write(game, "3x(Forward, 2x(Left))");
 
         var cells = Viewer.moveElements;
-        Assert.Equal(["Repeat", "Move", "Repeat", "Move", "Repeat End", "Repeat End"], cells.Select(c => c.name));
+        Assert.Equal(["Repeat Start", "Move", "Repeat Start", "Move", "Repeat End", "Repeat End"], cells.Select(c => c.name));
         Assert.Equal("3", Count(cells[0]));
         Assert.Equal(3, Dots(cells[0]));
         Assert.Equal(2, Dots(cells[2]));
