@@ -54,8 +54,8 @@ internal sealed class LaunchOptions
     /// <summary>The level number chosen with --level, or null.</summary>
     public int? LevelNumber { get; set; }
 
-    /// <summary>The commands of --program, played headless on the chosen level, or null.</summary>
-    public IReadOnlyList<InstructionsController.Instruction>? Program { get; set; }
+    /// <summary>The blocks of --program, played headless on the chosen level, or null.</summary>
+    public IReadOnlyList<BlockToken>? Program { get; set; }
 
     /// <summary>Seconds to wait in the level before pressing Go, asked for with --go-after, or null.</summary>
     public double? GoAfter { get; set; }

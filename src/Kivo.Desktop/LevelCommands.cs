@@ -1,7 +1,9 @@
 using System.Globalization;
 using Kivo.Board;
-using Kivo.Tools;
 using Kivo.Platform;
+using Kivo.Program;
+using Kivo.Tools;
+using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Desktop;
 
@@ -20,12 +22,16 @@ internal static class LevelCommands
             o.Theme = LevelTools.FindTheme(v);
             return o.Theme is null ? $"'{v}' is not a theme ({string.Join(", ", Kivo.Themes.Theme.All.Select(t => t.Name))})" : null;
         })
-        .Option("--program", "WORDS", "with play, --theme and --level: play these commands headless, e.g. Forward,Left,Forward", static (o, v) =>
+        .Option("--program", "BLOCKS", "with play, --theme and --level: play these blocks headless, e.g. Forward,Left,Forward or \"2x(Forward, 3x(Right))\" (repeats count 2 to 9, two deep)", static (o, v) =>
         {
-            var known = LevelTools.TryParseProgram(v, out var program, out var problem);
+            if (!BlockProgram.TryParse(v, out var program, out var problem))
+            {
+                return $"'{v}': {problem}";
+            }
+
             o.Program = program;
             // Playing nothing would only print the start tile as "not won".
-            return !known ? problem : program.Count == 0 ? "the program is empty: give one or more commands, e.g. Forward,Left,Forward" : null;
+            return program.Any(t => t.Kind == TokenKind.Command) ? null : "the program is empty: give one or more commands, e.g. Forward,Left,Forward";
         })
         .Option("--go-after", "SECONDS", "with verify-levels, or play and --program: wait this long in the level before pressing Go", static (o, v) =>
         {
@@ -55,13 +61,15 @@ internal static class LevelCommands
         _ => null,
     };
 
-    /// <summary>Plays the program of --program on the level of --theme and --level and prints the outcome.</summary>
+    /// <summary>Plays the program of --program, unrolled, on the level of --theme and --level and prints the outcome and the program.</summary>
     public static int PlayHeadless(LaunchOptions options)
     {
         WarningsOnly();
         var (theme, level) = options.StartLevel!.Value;
-        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir, options.GoAfter ?? 0);
-        LevelTools.WritePlay(Console.Out, theme, level, result);
+        var commands = new List<Instruction>();
+        BlockProgram.Unroll(options.Program!, commands);
+        var result = LevelTools.Play(theme, level, commands, options.DataDir, options.GoAfter ?? 0);
+        LevelTools.WritePlay(Console.Out, theme, level, options.Program!, result);
         return result.Won ? 0 : 1;
     }
 

@@ -1,4 +1,5 @@
 using Kivo.Platform;
+using Kivo.Program;
 
 namespace Kivo.Board;
 
@@ -8,6 +9,11 @@ namespace Kivo.Board;
 /// </summary>
 public struct Level
 {
+    /// <summary>A record of a level that offers the five commands, as a level file says when it does not say otherwise.</summary>
+    public Level()
+    {
+    }
+
     /// <summary>The level's number within its theme, from 1.</summary>
     public int? levelNumber;
 
@@ -43,4 +49,7 @@ public struct Level
 
     /// <summary>Doors between tiles, each with its key; absent in themes without doors.</summary>
     public List<Door>? Doors;
+
+    /// <summary>The blocks and buttons the level's pad offers.</summary>
+    public PadBlocks Offers = PadBlocks.Commands;
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Platform;
+using Kivo.Program;
 using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Board;
@@ -18,6 +19,15 @@ public sealed record LevelDesign
 
     /// <summary>The mark of a level that teaches Pause.</summary>
     public const string PauseLesson = "pause";
+
+    /// <summary>The mark of the level whose pad first offers the repeat block.</summary>
+    public const string RepeatLesson = "repeat";
+
+    /// <summary>The mark of the level whose pad first offers the Step button.</summary>
+    public const string StepLesson = "step";
+
+    private IReadOnlyList<Instruction> solution = [];
+    private IReadOnlyList<BlockToken> solutionBlocks = [];
 
     /// <summary>The theme's name, as in "Garden".</summary>
     public required string Theme { get; init; }
@@ -57,12 +67,47 @@ public sealed record LevelDesign
 
     /// <summary>
     /// What the level is the theme's first lesson in, when the designer marks it: "enemies" for the level that
-    /// introduces the enemies (they need not be in the way yet), "pause" for a level that cannot be won without Pause.
+    /// introduces the enemies (they need not be in the way yet), "pause" for a level that cannot be won without Pause,
+    /// "repeat" and "step" for the first level of its file that offers the repeat block or the Step button.
     /// </summary>
     public string? Introduces { get; init; }
 
-    /// <summary>A program that wins the level when pressed as the level's first action.</summary>
-    public required IReadOnlyList<Instruction> Solution { get; init; }
+    /// <summary>
+    /// The blocks and buttons the level's pad offers: as its file says, else as the level before it in the file, else
+    /// the five commands.
+    /// </summary>
+    public PadBlocks Offers { get; init; } = PadBlocks.Commands;
+
+    /// <summary>
+    /// A program that wins the level when pressed as the level's first action, as the robot runs it: plain commands,
+    /// repeats unrolled. Setting it sets <see cref="SolutionBlocks"/> to the same commands without repeats; a design
+    /// sets one of the two.
+    /// </summary>
+    public IReadOnlyList<Instruction> Solution
+    {
+        get => solution;
+        init
+        {
+            solution = value;
+            solutionBlocks = [.. value.Select(BlockToken.Of)];
+        }
+    }
+
+    /// <summary>
+    /// The reference solution as the designer wrote it, repeats and all. Setting it sets <see cref="Solution"/> to its
+    /// unrolled commands, so the two always tell the same program.
+    /// </summary>
+    public IReadOnlyList<BlockToken> SolutionBlocks
+    {
+        get => solutionBlocks;
+        init
+        {
+            var commands = new List<Instruction>();
+            BlockProgram.Unroll(value, commands);
+            solutionBlocks = value;
+            solution = commands;
+        }
+    }
 
     /// <summary>Whether the grid position (counted from 1) holds a tile.</summary>
     public bool HasTile(Vector2Int p) =>

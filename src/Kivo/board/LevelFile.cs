@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Kivo.Platform;
+using Kivo.Program;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
@@ -101,10 +102,16 @@ public sealed class LevelFile
             var levels = new List<LevelDesign>();
             var numbersSeen = new HashSet<int>();
             var index = 0;
+
+            // A level that does not say which blocks it offers offers those of the level before it.
+            var offers = PadBlocks.Commands;
+            var offeredBefore = PadBlocks.None;
             foreach (var element in levelsElement.EnumerateArray())
             {
-                var reader = new LevelReader(fileName, index, rules, errors);
+                var reader = new LevelReader(fileName, index, rules, errors, offers, offeredBefore);
                 var level = reader.Read(element);
+                offers = reader.Offers;
+                offeredBefore |= offers;
                 if (reader.Number is { } number && !numbersSeen.Add(number))
                 {
                     reader.Report("number", $"is {number}, which an earlier level already has");
@@ -209,8 +216,11 @@ public sealed class LevelFile
         public bool TryGetOptional(string field, out JsonElement value) => values.TryGetValue(field, out value);
     }
 
-    /// <summary>Reads one level, collecting every problem of it rather than stopping at the first.</summary>
-    private sealed class LevelReader(string fileName, int index, Theme rules, List<LevelFileError> errors)
+    /// <summary>
+    /// Reads one level, collecting every problem of it rather than stopping at the first; <paramref name="inherited"/>
+    /// is what the level before it offers, <paramref name="offeredBefore"/> every block the levels before it offer.
+    /// </summary>
+    private sealed class LevelReader(string fileName, int index, Theme rules, List<LevelFileError> errors, PadBlocks inherited, PadBlocks offeredBefore)
     {
         private const float DecorationLeft = -3.4f;
         private const float DecorationRight = 3.4f;
@@ -223,19 +233,27 @@ public sealed class LevelFile
         private const int MostCollectables = 10;
         private const int MostDoors = 4;
 
-        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "decorations", "solution"];
+        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "blocks", "decorations", "solution"];
         private static readonly string[] HeadingWords = ["UP", "LEFT", "DOWN", "RIGHT"];
+        private static readonly string[] Lessons = [LevelDesign.EnemiesLesson, LevelDesign.PauseLesson, LevelDesign.RepeatLesson, LevelDesign.StepLesson];
+        private static readonly PadBlocks[] BlockWords = [PadBlocks.Forward, PadBlocks.Backward, PadBlocks.Left, PadBlocks.Right, PadBlocks.Pause, PadBlocks.Repeat, PadBlocks.Step];
+        private static readonly string CommandList = string.Join(", ", Enum.GetNames<Instruction>());
+        private static readonly string BlockList = string.Join(", ", BlockWords);
 
         private readonly List<(string Field, string Problem)> problems = [];
         private IReadOnlyList<string>? mask;
 
         public int? Number { get; private set; }
 
+        /// <summary>What the level offers once read: its own list, or the inherited one when it has none or a bad one.</summary>
+        public PadBlocks Offers { get; private set; }
+
         public void Report(string field, string problem) =>
             errors.Add(new LevelFileError(fileName, Number, Number is null ? index : null, field, problem));
 
         public LevelDesign? Read(JsonElement element)
         {
+            Offers = inherited;
             if (element.ValueKind != JsonValueKind.Object)
             {
                 Report("level", "must be an object of named fields");
@@ -262,14 +280,16 @@ public sealed class LevelFile
             var enemies = rules.Enemies ? ReadList(fields, "enemies", ReadEnemy) : [];
             var showTiles = ReadShowTiles(fields);
             var decorations = ReadList(fields, "decorations", ReadDecoration);
-            var solution = fields.TryGet("solution", out var solutionElement) ? ReadProgram(solutionElement, "solution", allowEmpty: false) : null;
-            var introduces = ReadIntroduces(fields, enemies, solution);
+            var offers = ReadBlocks(fields);
+            Offers = offers ?? Offers;
+            var solution = fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
+            var introduces = ReadIntroduces(fields, enemies, solution, offers);
 
             CheckItems(start, goal, collectables, walls, doors, enemies);
 
             var ok = problems.Count == 0;
             Flush();
-            if (!ok || Number is null || mask is null || start is null || heading is null || solution is null
+            if (!ok || Number is null || mask is null || start is null || heading is null || offers is null || solution is null
                 || collectables is null || walls is null || doors is null || enemies is null || decorations is null)
             {
                 return null;
@@ -290,7 +310,8 @@ public sealed class LevelFile
                 ShowTiles = showTiles,
                 Decorations = decorations,
                 Introduces = introduces,
-                Solution = solution,
+                Offers = offers.Value,
+                SolutionBlocks = solution,
             };
         }
 
@@ -445,7 +466,7 @@ public sealed class LevelFile
             return word;
         }
 
-        private string? ReadIntroduces(FieldSet fields, List<EnemyDesign>? enemies, List<Instruction>? solution)
+        private string? ReadIntroduces(FieldSet fields, List<EnemyDesign>? enemies, List<BlockToken>? solution, PadBlocks? offers)
         {
             if (!fields.TryGetOptional("introduces", out var element))
             {
@@ -453,21 +474,171 @@ public sealed class LevelFile
             }
 
             var word = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
+            var block = word switch { LevelDesign.RepeatLesson => PadBlocks.Repeat, LevelDesign.StepLesson => PadBlocks.Step, _ => PadBlocks.None };
             switch (word)
             {
                 case LevelDesign.EnemiesLesson when enemies is { Count: 0 }:
                     Problem("introduces", "is \"enemies\", but the level has no enemies");
                     return null;
-                case LevelDesign.PauseLesson when solution is not null && !solution.Contains(Instruction.Pause):
+                case LevelDesign.PauseLesson when solution is not null && !solution.Contains(BlockToken.Of(Instruction.Pause)):
                     Problem("introduces", "is \"pause\", but the solution has no Pause");
                     return null;
-                case LevelDesign.EnemiesLesson or LevelDesign.PauseLesson:
+                case LevelDesign.RepeatLesson or LevelDesign.StepLesson when offers is { } offered && (offered & block) == 0:
+                    Problem("introduces", $"is \"{word}\", but the level does not offer {block}: add it to \"blocks\"");
+                    return null;
+                case LevelDesign.RepeatLesson or LevelDesign.StepLesson when (offeredBefore & block) != 0:
+                    Problem("introduces", $"is \"{word}\", but a level before it already offers {block}: the first level to offer it introduces it");
+                    return null;
+                case LevelDesign.RepeatLesson when solution is not null && !solution.Any(t => t.Kind == TokenKind.Open):
+                    Problem("introduces", "is \"repeat\", but the solution has no repeat");
+                    return null;
+                case LevelDesign.EnemiesLesson or LevelDesign.PauseLesson or LevelDesign.RepeatLesson or LevelDesign.StepLesson:
                     return word;
                 default:
-                    Problem("introduces", $"is {Shown(element)}, not one of \"{LevelDesign.EnemiesLesson}\", \"{LevelDesign.PauseLesson}\"");
+                    Problem("introduces", $"is {Shown(element)}, not one of {string.Join(", ", Lessons.Select(l => $"\"{l}\""))}");
                     return null;
             }
         }
+
+        /// <summary>The blocks the level's own list offers; the inherited ones without a list, none for a bad list.</summary>
+        private PadBlocks? ReadBlocks(FieldSet fields)
+        {
+            if (!fields.TryGetOptional("blocks", out var element))
+            {
+                return inherited;
+            }
+
+            if (element.ValueKind != JsonValueKind.Array)
+            {
+                Problem("blocks", $"must be a list of the blocks the pad offers, from {BlockList}");
+                return null;
+            }
+
+            if (element.GetArrayLength() == 0)
+            {
+                Problem("blocks", $"is empty, but a pad offers at least one block, from {BlockList}");
+                return null;
+            }
+
+            var offers = PadBlocks.None;
+            var ok = true;
+            var i = 0;
+            foreach (var entry in element.EnumerateArray())
+            {
+                var word = entry.ValueKind == JsonValueKind.String ? entry.GetString()! : null;
+                var block = Array.Find(BlockWords, b => b.ToString() == word);
+                if (block == PadBlocks.None)
+                {
+                    Problem($"blocks[{i}]", $"is {Shown(entry)}, not one of {BlockList}");
+                    ok = false;
+                }
+                else if ((offers & block) != 0)
+                {
+                    Problem($"blocks[{i}]", $"is \"{word}\", which the list already has");
+                    ok = false;
+                }
+
+                offers |= block;
+                i++;
+            }
+
+            return ok ? offers : null;
+        }
+
+        /// <summary>
+        /// The reference solution: a program text such as "2x(Forward, 3x(Right))", or a list of commands and such texts,
+        /// using only the blocks the level offers (not checked when its list of blocks is bad).
+        /// </summary>
+        private List<BlockToken>? ReadSolution(JsonElement element, PadBlocks? offers)
+        {
+            var parts = new List<(string Field, IReadOnlyList<BlockToken> Tokens)>();
+            var ok = true;
+            if (element.ValueKind == JsonValueKind.String)
+            {
+                ok = ReadProgramText(element, "solution", parts);
+            }
+            else if (element.ValueKind == JsonValueKind.Array)
+            {
+                var i = 0;
+                foreach (var entry in element.EnumerateArray())
+                {
+                    ok &= ReadProgramText(entry, $"solution[{i}]", parts);
+                    i++;
+                }
+            }
+            else
+            {
+                Problem("solution", $"must be a list of commands ({CommandList}) or a program such as \"2x(Forward, Left)\"");
+                return null;
+            }
+
+            if (!ok)
+            {
+                return null;
+            }
+
+            List<BlockToken> solution = [.. parts.SelectMany(p => p.Tokens)];
+            if (!solution.Any(t => t.Kind == TokenKind.Command))
+            {
+                Problem("solution", "must hold at least one command");
+                return null;
+            }
+
+            if (!BlockProgram.WellFormed(solution, out var problem))
+            {
+                Problem("solution", $"is not a program a child could make: {problem}");
+                return null;
+            }
+
+            var missing = PadBlocks.None;
+            foreach (var (field, tokens) in parts)
+            {
+                foreach (var token in tokens)
+                {
+                    var block = BlockOf(token);
+                    if (offers is { } offered && (offered & block) == 0 && (missing & block) == 0)
+                    {
+                        missing |= block;
+                        var what = block == PadBlocks.Repeat ? "a repeat" : block.ToString();
+                        Problem(field, $"uses {what}, but the level offers only {string.Join(", ", BlockWords.Where(b => (offered & b) != 0))}");
+                    }
+                }
+            }
+
+            return missing == PadBlocks.None ? solution : null;
+        }
+
+        private bool ReadProgramText(JsonElement element, string field, List<(string Field, IReadOnlyList<BlockToken> Tokens)> parts)
+        {
+            if (element.ValueKind != JsonValueKind.String)
+            {
+                Problem(field, $"is {Shown(element)}, not a command ({CommandList}) or a program such as \"2x(Forward, Left)\"");
+                return false;
+            }
+
+            if (!BlockProgram.TryParse(element.GetString()!, out var tokens, out var problem))
+            {
+                Problem(field, $"is {Shown(element)}: {problem}");
+                return false;
+            }
+
+            parts.Add((field, tokens));
+            return true;
+        }
+
+        // The end of a repeat is part of its repeat block.
+        private static PadBlocks BlockOf(BlockToken token) => token.Kind switch
+        {
+            TokenKind.Command => token.Command switch
+            {
+                Instruction.Forward => PadBlocks.Forward,
+                Instruction.Backward => PadBlocks.Backward,
+                Instruction.Left => PadBlocks.Left,
+                Instruction.Right => PadBlocks.Right,
+                _ => PadBlocks.Pause,
+            },
+            _ => PadBlocks.Repeat,
+        };
 
         private bool ReadShowTiles(FieldSet fields)
         {
@@ -588,7 +759,7 @@ public sealed class LevelFile
             var fields = new FieldSet(element, Problem, field + ".");
             fields.RejectUnknown(["start", "program"], _ => false, rules.Name);
             var start = fields.TryGet("start", out var startElement) ? ReadTilePosition(startElement, field + ".start") : null;
-            var program = fields.TryGet("program", out var programElement) ? ReadProgram(programElement, field + ".program", allowEmpty: true) : null;
+            var program = fields.TryGet("program", out var programElement) ? ReadProgram(programElement, field + ".program") : null;
             return start is { } s && program is not null ? new EnemyDesign(s, program) : null;
         }
 
@@ -663,17 +834,12 @@ public sealed class LevelFile
             return null;
         }
 
-        private List<Instruction>? ReadProgram(JsonElement element, string field, bool allowEmpty)
+        // An enemy walks plain commands; it has no pad and no repeats.
+        private List<Instruction>? ReadProgram(JsonElement element, string field)
         {
             if (element.ValueKind != JsonValueKind.Array)
             {
-                Problem(field, "must be a list of commands (Forward, Backward, Left, Right, Pause)");
-                return null;
-            }
-
-            if (!allowEmpty && element.GetArrayLength() == 0)
-            {
-                Problem(field, "must hold at least one command");
+                Problem(field, $"must be a list of commands ({CommandList})");
                 return null;
             }
 
@@ -689,7 +855,7 @@ public sealed class LevelFile
                 }
                 else
                 {
-                    Problem($"{field}[{i}]", $"is {Shown(entry)}, not one of Forward, Backward, Left, Right, Pause");
+                    Problem($"{field}[{i}]", $"is {Shown(entry)}, not one of {CommandList}");
                     ok = false;
                 }
 

@@ -1,4 +1,5 @@
 using Kivo.Platform;
+using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Scenes;
 using Kivo.Themes;
@@ -47,6 +48,9 @@ public abstract class LevelLoader : Component, ILevelLoader
     /// <summary>Decorations placed around the grid.</summary>
     public List<Decoration> levelDecoration = [];
 
+    /// <summary>The blocks and buttons the level's pad offers.</summary>
+    public PadBlocks Offers = PadBlocks.Commands;
+
     /// <summary>Button picture while the level is not complete.</summary>
     public Sprite? LevelNotCompleteImage;
 
@@ -91,6 +95,7 @@ public abstract class LevelLoader : Component, ILevelLoader
         Enemies = Theme.Enemies ? Enemies : null,
         Walls = Theme.WallsAndDoors ? Walls : null,
         Doors = Theme.WallsAndDoors ? Doors : null,
+        Offers = Offers,
     };
 
     /// <inheritdoc/>

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Board;
+using Kivo.Program;
 using Kivo.Scenes;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
@@ -27,27 +28,6 @@ public static class LevelTools
     /// <summary>The theme a name or menu word gives, in any letter case, or none.</summary>
     public static Theme? FindTheme(string name) =>
         Theme.All.FirstOrDefault(t => string.Equals(t.Name, name, StringComparison.OrdinalIgnoreCase) || string.Equals(t.MenuWord, name, StringComparison.OrdinalIgnoreCase));
-
-    /// <summary>Reads command words (Forward, Backward, Left, Right, Pause, any letter case) separated by commas or spaces; false with the problem otherwise.</summary>
-    public static bool TryParseProgram(string words, out IReadOnlyList<Instruction> program, out string? problem)
-    {
-        var commands = new List<Instruction>();
-        program = commands;
-        problem = null;
-        foreach (var word in words.Split([',', ' '], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            var command = Enum.GetValues<Instruction>().Cast<Instruction?>().FirstOrDefault(c => string.Equals(c.ToString(), word, StringComparison.OrdinalIgnoreCase));
-            if (command is null)
-            {
-                problem = $"'{word}' is not a command (Forward, Backward, Left, Right, Pause)";
-                return false;
-            }
-
-            commands.Add(command.Value);
-        }
-
-        return true;
-    }
 
     /// <summary>
     /// Game seconds a program may run before it counts as not won: ten, and two for each command, more than the
@@ -80,7 +60,7 @@ public static class LevelTools
                 {
                     var idea = LevelLessons.Idea(level, file.Levels.TakeWhile(l => l != level));
                     var result = PlayOne(game, theme, level.Number, level.Solution, goAfterSeconds, out var broken);
-                    rows.Add(new VerifyRow(theme.Name, level.Number, level.Solution.Count, idea, result));
+                    rows.Add(new VerifyRow(theme.Name, level.Number, BlockProgram.BlocksIn(level.SolutionBlocks), level.Solution.Count, idea, result));
                     if (!broken && everyWait)
                     {
                         var proof = ProveWaits(game, theme, level, out broken);
@@ -130,7 +110,7 @@ public static class LevelTools
     /// </summary>
     public static void WriteVerifyTable(TextWriter output, LevelCheck check)
     {
-        var table = new List<string[]> { new[] { "theme", "level", "commands", "seconds", "teaches", "result" } };
+        var table = new List<string[]> { new[] { "theme", "level", "blocks", "commands", "seconds", "teaches", "result" } };
         foreach (var row in check.Rows)
         {
             var result = row.Result.Won ? "won" : "not won";
@@ -139,7 +119,7 @@ public static class LevelTools
                 result += $" ({note})";
             }
 
-            table.Add([row.Theme, Number(row.Level), Number(row.Commands), row.Result.Seconds.ToString("0.00", Invariant), row.Idea, result]);
+            table.Add([row.Theme, Number(row.Level), Number(row.Blocks), Number(row.Commands), row.Result.Seconds.ToString("0.00", Invariant), row.Idea, result]);
         }
 
         WriteColumns(output, table, textColumns: 2);
@@ -190,10 +170,17 @@ public static class LevelTools
             $"{rows.Count} levels: {overPar.Count(d => d == 0)} at par, at most {overPar.DefaultIfEmpty(0).Max()} over par, {rows.Count - overPar.Count} that no program wins");
     }
 
-    /// <summary>Writes one play's outcome: won or not won, the robot's tile and heading, and the game seconds.</summary>
-    public static void WritePlay(TextWriter output, Theme theme, int level, PlayResult result)
+    /// <summary>
+    /// Writes one play's outcome (won or not won, the robot's tile and heading, and the game seconds), then the program
+    /// played: its blocks as written and the commands they unroll into.
+    /// </summary>
+    public static void WritePlay(TextWriter output, Theme theme, int level, IReadOnlyList<BlockToken> program, PlayResult result)
     {
+        var commands = new List<Instruction>();
+        BlockProgram.Unroll(program, commands);
         output.WriteLine($"{theme.Name} level {Number(level)}: {Outcome(result)}");
+        output.WriteLine($"blocks: {BlockProgram.Format(program)} ({Counted(BlockProgram.BlocksIn(program), "block")})");
+        output.WriteLine($"commands: {string.Join(", ", commands)} ({Counted(commands.Count, "command")})");
         if (result.Note is { } note)
         {
             output.WriteLine($"note: {note}");
@@ -263,6 +250,8 @@ public static class LevelTools
 
     private static string Number(int n) => n.ToString(Invariant);
 
+    private static string Counted(int n, string thing) => $"{Number(n)} {thing}{(n == 1 ? "" : "s")}";
+
     private static string Seconds(double s) => s.ToString("0.#", Invariant);
 
     // The theme's name and the last columns of words line up on the left, numbers on the right.
@@ -288,8 +277,8 @@ public sealed record LevelCheck(IReadOnlyList<VerifyRow> Rows, IReadOnlyList<str
     public bool AllWon => Problems.Count == 0 && Lessons.Count == 0 && Rows.All(r => r.Result.Won) && Waits is not { Lost.Count: > 0 };
 }
 
-/// <summary>One level's reference solution played through the real scenes, and the idea the level teaches.</summary>
-public sealed record VerifyRow(string Theme, int Level, int Commands, string Idea, PlayResult Result);
+/// <summary>One level's reference solution played through the real scenes: its blocks as written, the commands they unroll into, and the idea the level teaches.</summary>
+public sealed record VerifyRow(string Theme, int Level, int Blocks, int Commands, string Idea, PlayResult Result);
 
 /// <summary>The reference solutions played after every wait at every speed: how many runs, and those not won.</summary>
 public sealed record WaitProof(int Runs, IReadOnlyList<WaitRun> Lost);

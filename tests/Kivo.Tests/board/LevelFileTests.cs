@@ -1,7 +1,9 @@
 using System.Text.Json.Nodes;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Program;
 using Kivo.Themes;
+using static Kivo.Program.InstructionsController;
 
 namespace Kivo.Tests.Board;
 
@@ -35,8 +37,24 @@ public class LevelFileTests
         { "out of range", l => l["goal"] = new JsonArray(6, 1), "goal", "is (6, 1), outside the grid" },
         { "off the mask", l => l["goal"] = new JsonArray(1, 1), "goal", "is (1, 1), not on a tile of the mask" },
         { "unknown heading", l => l["heading"] = "NORTH", "heading", "is \"NORTH\", not one of UP, LEFT, DOWN, RIGHT" },
-        { "unknown command", l => l["solution"] = new JsonArray("Forward", "Jump"), "solution[1]", "is \"Jump\", not one of" },
+        { "unknown command", l => l["solution"] = new JsonArray("Forward", "Jump"), "solution[1]", "is \"Jump\": \"Jump\" at character 1 is not a command (Forward, Backward, Left, Right, Pause)" },
         { "empty solution", l => l["solution"] = new JsonArray(), "solution", "must hold at least one command" },
+        { "solution of more than 60 blocks", l => l["solution"] = new JsonArray([.. Enumerable.Repeat(0, 61).Select(_ => JsonValue.Create("Forward"))]), "solution", "is not a program a child could make: at most 60 blocks" },
+        { "solution of an empty repeat", l => Offer(l, "2x()", "Forward", "Repeat"), "solution", "must hold at least one command" },
+        { "solution not a program", l => l["solution"] = 5, "solution", "must be a list of commands (Forward, Backward, Left, Right, Pause) or a program such as" },
+        { "solution entry not a text", l => l["solution"] = new JsonArray("Forward", 3), "solution[1]", "is 3, not a command" },
+        { "unclosed repeat", l => Offer(l, "Forward, 2x(Left", "Forward", "Left", "Repeat"), "solution", "is \"Forward, 2x(Left\": the repeat at character 10 is not closed" },
+        { "repeat counting 1", l => Offer(l, new JsonArray("Forward", "1x(Left)"), "Forward", "Left", "Repeat"), "solution[1]", "is \"1x(Left)\": the repeat at character 1 counts 1: a repeat counts 2 to 9" },
+        { "repeat counting 10", l => Offer(l, "10x(Forward)", "Forward", "Repeat"), "solution", "the repeat at character 1 counts 10" },
+        { "third repeat inside two", l => Offer(l, "2x(2x(2x(Forward)))", "Forward", "Repeat"), "solution", "the repeat at character 7 is a third inside two others" },
+        { "unknown command in a text", l => Offer(l, "3x(Forward, Jump)", "Forward", "Repeat"), "solution", "\"Jump\" at character 13 is not a command" },
+        { "command not offered", l => Offer(l, new JsonArray("Forward", "Right", "Left"), "Forward", "Left"), "solution[1]", "uses Right, but the level offers only Forward, Left" },
+        { "repeat not offered", l => l["solution"] = "2x(Forward)", "solution", "uses a repeat, but the level offers only Forward, Backward, Left, Right, Pause" },
+        { "unknown block", l => l["blocks"] = new JsonArray("Forward", "Jump"), "blocks[1]", "is \"Jump\", not one of Forward, Backward, Left, Right, Pause, Repeat, Step" },
+        { "block in lower case", l => l["blocks"] = new JsonArray("forward"), "blocks[0]", "is \"forward\", not one of" },
+        { "block twice", l => l["blocks"] = new JsonArray("Forward", "Left", "Forward"), "blocks[2]", "is \"Forward\", which the list already has" },
+        { "no blocks", l => l["blocks"] = new JsonArray(), "blocks", "is empty, but a pad offers at least one block" },
+        { "blocks not a list", l => l["blocks"] = "Forward", "blocks", "must be a list of the blocks the pad offers" },
         { "bad mask row", l => l["mask"]![2] = "##", "mask[2]", "must be a text of 5 characters" },
         { "short mask", l => l["mask"]!.AsArray().RemoveAt(0), "mask", "must be a list of 8 rows" },
         { "collectable off the mask", l => l["collectables"] = JsonNode.Parse("[[2, 4], [5, 8]]"), "collectables[1]", "not on a tile of the mask" },
@@ -52,10 +70,13 @@ public class LevelFileTests
         { "show tiles not a flag", l => l["showTiles"] = "yes", "showTiles", "must be true or false" },
         { "misspelt field", l => l["colectables"] = new JsonArray(), "colectables", "is not a field the game knows" },
         { "repeated number", l => l["number"] = 1, "number", "which an earlier level already has" },
-        { "unknown lesson", l => l["introduces"] = "jumping", "introduces", "is \"jumping\", not one of \"enemies\", \"pause\"" },
+        { "unknown lesson", l => l["introduces"] = "jumping", "introduces", "is \"jumping\", not one of \"enemies\", \"pause\", \"repeat\", \"step\"" },
         { "lesson not a word", l => l["introduces"] = 2, "introduces", "is 2, not one of" },
         { "enemies lesson without enemies", l => { l.Remove("enemies"); l["introduces"] = "enemies"; }, "introduces", "is \"enemies\", but the level has no enemies" },
         { "pause lesson without a Pause", l => l["introduces"] = "pause", "introduces", "is \"pause\", but the solution has no Pause" },
+        { "repeat lesson without the block", l => l["introduces"] = "repeat", "introduces", "is \"repeat\", but the level does not offer Repeat" },
+        { "step lesson without the button", l => l["introduces"] = "step", "introduces", "is \"step\", but the level does not offer Step" },
+        { "repeat lesson without a repeat", l => { Offer(l, "Forward", "Forward", "Repeat"); l["introduces"] = "repeat"; }, "introduces", "is \"repeat\", but the solution has no repeat" },
     };
 
     [Theory]
@@ -71,6 +92,99 @@ public class LevelFileTests
         Assert.True(error.Field == field && error.Problem.Contains(problem, StringComparison.Ordinal), $"{what}: {error}");
         Assert.Equal("eco.json", error.File);
         Assert.Equal([1], file.Levels.Select(l => l.Number));
+    }
+
+    // The blocks of each level in turn (null: the level does not say), and what each offers.
+    public static TheoryData<string?[], PadBlocks[]> BlockLists => new()
+    {
+        { [null, null], [PadBlocks.Commands, PadBlocks.Commands] },
+        { ["[\"Forward\", \"Left\"]", null, null], [PadBlocks.Forward | PadBlocks.Left, PadBlocks.Forward | PadBlocks.Left, PadBlocks.Forward | PadBlocks.Left] },
+        { [null, "[\"Step\", \"Forward\"]", null], [PadBlocks.Commands, PadBlocks.Forward | PadBlocks.Step, PadBlocks.Forward | PadBlocks.Step] },
+        { ["[\"Forward\", \"Backward\", \"Left\", \"Right\", \"Pause\", \"Repeat\", \"Step\"]", "[\"Forward\"]", null], [PadBlocks.Commands | PadBlocks.Repeat | PadBlocks.Step, PadBlocks.Forward, PadBlocks.Forward] },
+    };
+
+    [Theory]
+    [MemberData(nameof(BlockLists))]
+    public void A_level_offers_its_own_blocks_else_those_of_the_level_before_it_else_the_five_commands(string?[] blocks, PadBlocks[] offers)
+    {
+        var levels = new JsonArray();
+        for (var i = 0; i < blocks.Length; i++)
+        {
+            var level = Level(i + 1);
+            if (blocks[i] is { } list)
+            {
+                level["blocks"] = JsonNode.Parse(list);
+            }
+
+            levels.Add(level);
+        }
+
+        var file = LevelFile.Parse("eco.json", new JsonObject { ["theme"] = "Eco", ["levels"] = levels }.ToJsonString());
+
+        Assert.Empty(file.Errors);
+        Assert.Equal(offers, file.Levels.Select(l => l.Offers));
+    }
+
+    // Two levels: what each offers, and which the second introduces.
+    [Theory]
+    [InlineData("step", "[\"Forward\"]", "[\"Forward\", \"Step\"]", null)]
+    [InlineData("repeat", "[\"Forward\", \"Step\"]", "[\"Forward\", \"Repeat\"]", null)]
+    [InlineData("step", "[\"Forward\", \"Step\"]", null, "\"introduces\" is \"step\", but a level before it already offers Step: the first level to offer it introduces it")]
+    [InlineData("repeat", "[\"Forward\", \"Repeat\"]", "[\"Forward\", \"Repeat\"]", "\"introduces\" is \"repeat\", but a level before it already offers Repeat: the first level to offer it introduces it")]
+    public void The_level_that_introduces_a_block_is_the_first_of_its_file_to_offer_it(string lesson, string first, string? second, string? error)
+    {
+        var (one, two) = (Level(1), Level(2));
+        one["blocks"] = JsonNode.Parse(first);
+        if (second is not null)
+        {
+            two["blocks"] = JsonNode.Parse(second);
+        }
+
+        two["introduces"] = lesson;
+        two["solution"] = lesson == LevelDesign.RepeatLesson ? "2x(Forward)" : "Forward";
+
+        var file = LevelFile.Parse("eco.json", new JsonObject { ["theme"] = "Eco", ["levels"] = new JsonArray(one, two) }.ToJsonString());
+
+        if (error is null)
+        {
+            Assert.Empty(file.Errors);
+            Assert.Equal(lesson, file.Levels[1].Introduces);
+        }
+        else
+        {
+            Assert.Equal("eco.json, level 2: " + error, Assert.Single(file.Errors).ToString());
+        }
+    }
+
+    // A solution as written, the same in blocks, and the commands it stands for.
+    [Theory]
+    [InlineData("\"2x(Forward, 3x(Right))\"", "2x(Forward, 3x(Right))", "F R R R F R R R")]
+    [InlineData("[\"Forward\", \"2x(Left)\", \"Right\"]", "Forward, 2x(Left), Right", "F L L R")]
+    [InlineData("[\"Forward\", \"Pause\"]", "Forward, Pause", "F P")]
+    [InlineData("\"forward 2X( left ,Backward)\"", "Forward, 2x(Left, Backward)", "F L B L B")]
+    public void A_solution_is_a_list_of_commands_or_a_program_with_repeats_and_unrolls_into_commands(string solution, string blocks, string commands)
+    {
+        var level = Level(1);
+        Offer(level, JsonNode.Parse(solution)!, "Forward", "Backward", "Left", "Right", "Pause", "Repeat");
+
+        var design = Assert.Single(LevelFile.Parse("eco.json", new JsonObject { ["theme"] = "Eco", ["levels"] = new JsonArray(level) }.ToJsonString()).Levels);
+
+        Assert.Equal(blocks, BlockProgram.Format(design.SolutionBlocks));
+        Assert.Equal(Commands(commands), design.Solution);
+    }
+
+    [Fact]
+    public void A_design_s_solution_in_blocks_and_in_commands_always_tell_the_same_program()
+    {
+        var level = Assert.Single(LevelFile.Parse("eco.json", new JsonObject { ["theme"] = "Eco", ["levels"] = new JsonArray(Level(1)) }.ToJsonString()).Levels);
+        Assert.True(BlockProgram.TryParse("Left, 2x(Forward)", out var blocks, out _));
+
+        var repeated = level with { SolutionBlocks = blocks };
+        var plain = repeated with { Solution = Commands("R F") };
+
+        Assert.Equal(Commands("L F F"), repeated.Solution);
+        Assert.Equal([BlockToken.Of(Instruction.Right), BlockToken.Of(Instruction.Forward)], plain.SolutionBlocks);
+        Assert.Equal(blocks, repeated.SolutionBlocks);
     }
 
     public static TheoryData<string, Action<JsonObject>, string> ThemeFieldCases => new()
@@ -111,6 +225,8 @@ public class LevelFileTests
         Assert.Equal([Kivo.Program.InstructionsController.Instruction.Pause], level.Enemies[0].Program);
         Assert.Equal(new DecorationDesign("windmill", new(3f, 2f)), Assert.Single(level.Decorations));
         Assert.Null(level.Introduces);
+        Assert.Equal(PadBlocks.Commands, level.Offers);
+        Assert.Equal([BlockToken.Of(Instruction.Forward)], level.SolutionBlocks);
         Assert.True(level.HasTile(new(2, 4)) && !level.HasTile(new(1, 4)) && !level.HasTile(new(3, 9)));
         var layout = level.ToArrayLayout();
         Assert.True(layout.GridCoordinate(1, 3) && !layout.GridCoordinate(0, 3) && layout.GridCoordinate(2, 2));
@@ -173,6 +289,16 @@ public class LevelFileTests
 
         Assert.Equal("dino.json: \"theme\" is \"Eco\", but this is the file of Dino", Assert.Single(file.Errors).ToString());
     }
+
+    // Sets a level's solution and the blocks it offers.
+    private static void Offer(JsonObject level, JsonNode solution, params string[] blocks)
+    {
+        level["solution"] = solution;
+        level["blocks"] = new JsonArray([.. blocks.Select(b => JsonValue.Create(b))]);
+    }
+
+    private static List<Instruction> Commands(string letters) =>
+        [.. letters.Split(' ').Select(l => Enum.GetValues<Instruction>().Single(c => c.ToString()[0] == l[0]))];
 
     private static JsonObject ThemeLevel(string theme, int number)
     {

@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Program;
 using Kivo.Progress;
 using Kivo.Tests.Fixtures;
 using Kivo.Themes;
@@ -131,6 +132,7 @@ public sealed class LevelLoaderTests : IDisposable
         loader.Doors = [new Door()];
         loader.Enemies = [new Enemy { instructions = [Instruction.Forward], startingGrid = new Vector2Int(3, 3) }];
         loader.levelDecoration = [new Decoration { position = new(1f, 2f) }];
+        loader.Offers = PadBlocks.Forward | PadBlocks.Step;
 
         var level = loader.Level();
 
@@ -146,15 +148,18 @@ public sealed class LevelLoaderTests : IDisposable
         Assert.Same(takes.Enemies ? loader.Enemies : null, level.Enemies);
         Assert.Same(takes.Walls ? loader.Walls : null, level.Walls);
         Assert.Same(takes.Walls ? loader.Doors : null, level.Doors);
+        Assert.Equal(PadBlocks.Forward | PadBlocks.Step, level.Offers);
     }
 
     [Theory]
     [MemberData(nameof(ThemeNames))]
-    public void New_loaders_face_up_and_only_Romans_show_tile_pictures(string theme)
+    public void New_loaders_face_up_offer_the_five_commands_and_only_Romans_show_tile_pictures(string theme)
     {
         var loader = ThemeLevelLoaders.Add(new GameObject("Button"), Theme.Find(theme)!);
 
         Assert.Equal("UP", loader.KivoStartDirection);
+        Assert.Equal(PadBlocks.Commands, loader.Level().Offers);
+        Assert.Equal(PadBlocks.Commands, new Level().Offers);
         Assert.Equal(theme == "Romans", loader.showTileImage);
         Assert.False(loader.isCompleted);
     }

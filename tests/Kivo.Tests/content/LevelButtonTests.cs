@@ -109,6 +109,7 @@ public sealed class LevelButtonTests
         Assert.Equal(theme.Goal ? design.Goal : null, record.GoalPosition);
         Assert.Equal(theme.Collectables ? design.Collectables : null, record.CollectPositions);
         Assert.Equal(!theme.ShowTilesChosen || design.ShowTiles, record.showTileImage);
+        Assert.Equal(design.Offers, record.Offers);
 
         Assert.Equal(design.Decorations.Select(d => d.At), record.levelDecoration!.Select(d => d.position));
         Assert.Equal(

@@ -1,4 +1,6 @@
+using System.Text.Json;
 using Kivo.Board;
+using Kivo.Program;
 using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
@@ -83,5 +85,57 @@ public class LevelContentTests
         Assert.Equal(rules.Enemies ? 1 : 0, levels.Count(l => l.Introduces == LevelDesign.EnemiesLesson));
         Assert.Equal(rules.Enemies, levels.Any(l => l.Introduces == LevelDesign.PauseLesson));
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
+    }
+
+    // Step comes while programs are short enough to step through, the repeat where they grow long; each on a level
+    // that brings nothing else new, and every level keeps the five commands (the par is searched over all five).
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Each_theme_offers_Step_early_and_Repeat_later_from_the_level_that_introduces_each(string theme)
+    {
+        var levels = LevelFile.LoadEmbedded(theme).Levels;
+        var step = Assert.Single(levels, l => l.Introduces == LevelDesign.StepLesson);
+        var repeat = Assert.Single(levels, l => l.Introduces == LevelDesign.RepeatLesson);
+
+        Assert.InRange(step.Number, 2, 6);
+        Assert.InRange(repeat.Number, 7, 11);
+        foreach (var level in levels)
+        {
+            var what = $"{theme} {level.Number} offers {level.Offers}";
+            Assert.True(level.Number >= step.Number == level.Offers.HasFlag(PadBlocks.Step), what);
+            Assert.True(level.Number >= repeat.Number == level.Offers.HasFlag(PadBlocks.Repeat), what);
+            Assert.True(level.Offers.HasFlag(PadBlocks.Commands), what);
+        }
+
+        foreach (var marked in new[] { step, repeat })
+        {
+            Assert.Equal("practice", LevelLessons.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)));
+        }
+    }
+
+    // A solution with repeats is written as its program text, in the form the tools print; one without stays a list.
+    [Theory]
+    [MemberData(nameof(Themes))]
+    public void Solutions_with_repeats_are_written_as_program_texts_that_read_back_the_same_and_save_blocks(string theme)
+    {
+        using var stream = typeof(LevelFile).Assembly.GetManifestResourceStream(LevelFile.ResourceName(theme))!;
+        using var document = JsonDocument.Parse(stream);
+        var written = document.RootElement.GetProperty("levels").EnumerateArray().ToDictionary(l => l.GetProperty("number").GetInt32(), l => l.GetProperty("solution"));
+
+        foreach (var level in LevelFile.LoadEmbedded(theme).Levels)
+        {
+            var text = BlockProgram.Format(level.SolutionBlocks);
+            Assert.True(BlockProgram.TryParse(text, out var again, out _) && again.SequenceEqual(level.SolutionBlocks), $"{theme} {level.Number}: {text}");
+            var solution = written[level.Number];
+            if (level.SolutionBlocks.Any(t => t.Kind == TokenKind.Open))
+            {
+                Assert.Equal(text, solution.GetString());
+                Assert.True(BlockProgram.BlocksIn(level.SolutionBlocks) < level.Solution.Count, $"{theme} {level.Number}: {text} saves no block");
+            }
+            else
+            {
+                Assert.Equal(level.Solution.Select(c => c.ToString()), solution.EnumerateArray().Select(c => c.GetString()));
+            }
+        }
     }
 }

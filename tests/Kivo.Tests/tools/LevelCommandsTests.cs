@@ -1,4 +1,5 @@
 using Kivo.Board;
+using Kivo.Program;
 using Kivo.Tests.Window;
 using Kivo.Tools;
 
@@ -66,9 +67,9 @@ public sealed class LevelCommandsTests
 
     [Theory]
     [InlineData("play --theme Atlantis --level 1 --program Forward", "--theme: 'Atlantis' is not a theme")]
-    [InlineData("play --theme Garden --level 1 --program Forward,Jump", "--program: 'Jump' is not a command")]
     [InlineData("play --theme Garden --level 1 --program=", "--program: the program is empty")]
     [InlineData("play --theme Garden --level 1 --program ,", "--program: the program is empty")]
+    [InlineData("play --theme Garden --level 1 --program 2x()", "--program: the program is empty")]
     [InlineData("play --level 1 --program Forward", "--level N needs --theme NAME")]
     [InlineData("play --theme Garden --program Forward", "--theme NAME needs --level N")]
     [InlineData("play --program Forward", "--program needs --theme NAME and --level N")]
@@ -85,5 +86,55 @@ public sealed class LevelCommandsTests
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Play_plays_a_reference_solution_written_with_repeats_and_prints_its_blocks_and_commands()
+    {
+        var level = LevelFile.LoadEmbedded("Garden").Levels.Last();
+        var blocks = BlockProgram.Format(level.SolutionBlocks);
+        Assert.Contains("x(", blocks, StringComparison.Ordinal);
+
+        var run = DesktopApp.Run(["play", "--theme", "Garden", "--level", $"{level.Number}", "--program", blocks]);
+
+        Assert.Equal(0, run.ExitCode);
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.StartsWith($"Garden level {level.Number}: won", lines[0], StringComparison.Ordinal);
+        Assert.Equal($"blocks: {blocks} ({BlockProgram.BlocksIn(level.SolutionBlocks)} blocks)", lines[1]);
+        Assert.Equal($"commands: {string.Join(", ", level.Solution)} ({level.Solution.Count} commands)", lines[2]);
+    }
+
+    // How a program may be written: words in any case between commas or spaces, repeats with x or ×, nested two deep.
+    [Theory]
+    [InlineData("2x(Forward, 3x(Right))", "2x(Forward, 3x(Right)) (4 blocks)", "Forward, Right, Right, Right, Forward, Right, Right, Right (8 commands)")]
+    [InlineData("forward left,RIGHT  backward,,pause", "Forward, Left, Right, Backward, Pause (5 blocks)", "Forward, Left, Right, Backward, Pause (5 commands)")]
+    [InlineData("3 × ( left )Forward 2X(Right,Pause)", "3x(Left), Forward, 2x(Right, Pause) (6 blocks)", "Left, Left, Left, Forward, Right, Pause, Right, Pause (8 commands)")]
+    [InlineData("Forward", "Forward (1 block)", "Forward (1 command)")]
+    public void Play_reads_commands_and_repeats_and_prints_the_blocks_and_the_commands_they_unroll_into(string program, string blocks, string commands)
+    {
+        var run = DesktopApp.Run(["play", "--theme", "Garden", "--level", "12", "--program", program]);
+
+        Assert.Equal(1, run.ExitCode);
+        var lines = run.Output.Split('\n', StringSplitOptions.TrimEntries);
+        Assert.StartsWith("Garden level 12: not won", lines[0], StringComparison.Ordinal);
+        Assert.Equal(["blocks: " + blocks, "commands: " + commands], lines[1..3]);
+    }
+
+    [Theory]
+    [InlineData("2x(Forward", "the repeat at character 1 is not closed: it needs a \")\"")]
+    [InlineData("Forward, 1x(Left)", "the repeat at character 10 counts 1: a repeat counts 2 to 9")]
+    [InlineData("10x(Left)", "the repeat at character 1 counts 10: a repeat counts 2 to 9")]
+    [InlineData("Forward,Jump", "\"Jump\" at character 9 is not a command (Forward, Backward, Left, Right, Pause)")]
+    [InlineData("2x(Left, 2x(Right, 2x(Forward)))", "the repeat at character 20 is a third inside two others: repeats nest 2 deep")]
+    [InlineData("Forward)", "\")\" at character 8 closes no repeat")]
+    [InlineData("3(Forward)", "\"3\" at character 1: a repeat is written like 3x(Forward, Left)")]
+    [InlineData("Forward;Left", "\";\" at character 8 is not a command or a repeat")]
+    public void A_program_that_cannot_be_read_exits_with_2_and_names_the_place(string program, string message)
+    {
+        var run = DesktopApp.Run(["play", "--theme", "Garden", "--level", "12", "--program", program]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains($"--program: '{program}': {message}", run.Error, StringComparison.Ordinal);
+        Assert.Empty(run.Output);
     }
 }

@@ -130,7 +130,7 @@ public sealed class LevelToolsTests : IDisposable
         var won = new PlayResult(true, false, new(3, 3), "UP", 2.5, 150, null);
         var caught = new PlayResult(false, true, new(3, 1), "UP", 1.2, 132, null);
         var check = new LevelCheck(
-            [new VerifyRow("Dino", 9, 16, "dodge", won)],
+            [new VerifyRow("Dino", 9, 9, 16, "dodge", won)],
             [],
             ["Dino 9: the enemies do not stand in the way"],
             new WaitProof(24, [new WaitRun("Dino", 9, 0.5, GameSpeed.Fast, caught)]));
@@ -140,27 +140,10 @@ public sealed class LevelToolsTests : IDisposable
 
         var lines = output.ToString().Split(Environment.NewLine);
         Assert.False(check.AllWon);
-        Assert.Contains(lines, l => l.StartsWith("Dino ", StringComparison.Ordinal) && l.Split(' ', StringSplitOptions.RemoveEmptyEntries)[^2..] is ["dodge", "won"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Dino", "9", "9", "16", "2.50", "dodge", "won"]);
         Assert.Contains("lesson problem: Dino 9: the enemies do not stand in the way", lines);
         Assert.Contains("not won: Dino level 9 with Go after 0.5 s at fast speed: not won, caught by an enemy, robot on tile 3,1 facing UP, 1.20 s", lines);
         Assert.Contains("every wait and speed: 24 runs with Go after 0, 0.5, 1, 2, 3, 5, 10, 30 s at slow, normal, fast speed, 23 won, 1 not won", lines);
-    }
-
-    [Theory]
-    [InlineData("Forward, left,RIGHT  Backward,,Pause", new[] { Instruction.Forward, Instruction.Left, Instruction.Right, Instruction.Backward, Instruction.Pause })]
-    [InlineData("", new Instruction[0])]
-    public void Command_words_are_read_in_any_case_between_commas_or_spaces(string words, Instruction[] expected)
-    {
-        Assert.True(LevelTools.TryParseProgram(words, out var program, out var problem));
-        Assert.Null(problem);
-        Assert.Equal(expected, program);
-    }
-
-    [Fact]
-    public void A_word_that_is_no_command_is_named()
-    {
-        Assert.False(LevelTools.TryParseProgram("Forward,Jump", out _, out var problem));
-        Assert.Contains("'Jump'", problem, StringComparison.Ordinal);
     }
 
     public void Dispose() => Log.ToStandardError = true;
