@@ -66,9 +66,7 @@ internal static class LevelCommands
     {
         WarningsOnly();
         var (theme, level) = options.StartLevel!.Value;
-        var commands = new List<Instruction>();
-        BlockProgram.Unroll(options.Program!, commands);
-        var result = LevelTools.Play(theme, level, commands, options.DataDir, options.GoAfter ?? 0);
+        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir, options.GoAfter ?? 0);
         LevelTools.WritePlay(Console.Out, theme, level, options.Program!, result);
         return result.Won ? 0 : 1;
     }

@@ -162,7 +162,7 @@ public static class ThemeScene
 
             BuildBar(bar, manager);
             (MoveCounter, Strip) = BuildProgramDisplays(canvas, UiKit.Wide ? bar : pad, program);
-            BuildPad(pad, program);
+            BuildPad(pad, program, manager);
             WireToggles(bar);
 
             var modals = UiKit.Canvas("Modals", sortingOrder: 10);
@@ -318,23 +318,26 @@ public static class ThemeScene
             }
         }
 
-        private void BuildPad(GameObject pad, InstructionsController program)
+        private void BuildPad(GameObject pad, InstructionsController program, LevelManager manager)
         {
-            (string Word, Sprite Icon, Slot Slot)[] commands =
+            var offer = pad.AddComponent<PadOffer>();
+            offer.manager = manager;
+            offer.rowStep = layout.CommandRowStep;
+            (string Word, PadBlocks Block, Sprite Icon, Slot Slot)[] commands =
             [
-                ("Forward", Icons.Forward, layout.Forward),
-                ("Backward", Icons.Backward, layout.Backward),
-                ("Left", Icons.Left, layout.Left),
-                ("Right", Icons.Right, layout.Right),
-                ("Pause", Icons.Pause, layout.Pause),
+                ("Forward", PadBlocks.Forward, Icons.Forward, layout.Forward),
+                ("Backward", PadBlocks.Backward, Icons.Backward, layout.Backward),
+                ("Left", PadBlocks.Left, Icons.Left, layout.Left),
+                ("Right", PadBlocks.Right, Icons.Right, layout.Right),
+                ("Pause", PadBlocks.Pause, Icons.Pause, layout.Pause),
             ];
-            foreach (var (word, icon, slot) in commands)
+            foreach (var (word, block, icon, slot) in commands)
             {
-                Round(pad, word, icon, art.Accent, slot, () => program.AddInstruction(word));
+                Offered(offer, block, Round(pad, word, icon, art.Accent, slot, () => program.AddInstruction(word)));
             }
 
-            Round(pad, RepeatName, Icons.Repeat, RepeatAmber, layout.Repeat, program.OpenRepeat, UiKit.Ink);
-            Round(pad, EndRepeatName, Icons.EndRepeat, RepeatAmber, layout.EndRepeat, program.CloseRepeat, UiKit.Ink);
+            Offered(offer, PadBlocks.Repeat, Round(pad, RepeatName, Icons.Repeat, RepeatAmber, layout.Repeat, program.OpenRepeat, UiKit.Ink));
+            Offered(offer, PadBlocks.Repeat, Round(pad, EndRepeatName, Icons.EndRepeat, RepeatAmber, layout.EndRepeat, program.CloseRepeat, UiKit.Ink));
 
             Round(pad, UndoName, Icons.Undo, ClearCoral, layout.Undo, program.Undo);
             Round(pad, RemoveLastName, Icons.RemoveLast, ClearCoral, layout.RemoveLast, program.RemoveLastInstruction);
@@ -346,6 +349,16 @@ public static class ThemeScene
             program.ClearBtnController = bounce;
 
             Round(pad, GoName, Icons.Go, GoGreen, layout.Go, program.Go, Color.white);
+        }
+
+        // A button the level may leave off the pad; in a closing row it takes its place in order.
+        private void Offered(PadOffer offer, PadBlocks block, GameObject button)
+        {
+            offer.buttons.Add((block, button));
+            if (layout.CommandRowStep > 0f)
+            {
+                offer.row.Add(button);
+            }
         }
 
         private void WireToggles(GameObject bar)

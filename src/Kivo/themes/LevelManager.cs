@@ -105,6 +105,9 @@ public abstract class LevelManager : Component, ILevelManager
 
     private Level Record => Flow.PlayListOf(Theme)[level - 1];
 
+    /// <summary>The blocks the current level's pad offers; the five commands while no level stands.</summary>
+    public PadBlocks Offers => SceneLoader.instance.Exists() && level >= 1 && level <= Flow.PlayListOf(Theme).Count ? Record.Offers : PadBlocks.Commands;
+
     /// <inheritdoc/>
     public IEnumerator<Wait> Success()
     {

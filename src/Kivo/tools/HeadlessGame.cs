@@ -86,13 +86,18 @@ public sealed class HeadlessGame : IDisposable
         return null;
     }
 
+    /// <summary>Plays plain commands, as <see cref="Play(IReadOnlyList{BlockToken}, double, double)"/> plays blocks.</summary>
+    public PlayResult Play(IReadOnlyList<Instruction> program, double timeLimitSeconds, double goAfterSeconds = 0) =>
+        Play([.. program.Select(BlockToken.Of)], timeLimitSeconds, goAfterSeconds);
+
     /// <summary>
-    /// On an open level: dismisses the hint if it shows and presses the program's command buttons in one frame, lets
-    /// <paramref name="goAfterSeconds"/> of game time pass, presses Go (in the same frame without a wait), and runs
-    /// until the success modal shows, the robot has stood still past the time a win takes to show, or
+    /// On an open level: dismisses the hint if it shows and presses the program's buttons in one frame (a command's
+    /// button, the repeat's start and end buttons), then taps each repeat's start in the panel until its count shows;
+    /// lets <paramref name="goAfterSeconds"/> of game time pass, presses Go (in the same frame without a wait), and
+    /// runs until the success modal shows, the robot has stood still past the time a win takes to show, or
     /// <paramref name="timeLimitSeconds"/> of game time have passed.
     /// </summary>
-    public PlayResult Play(IReadOnlyList<Instruction> program, double timeLimitSeconds, double goAfterSeconds = 0)
+    public PlayResult Play(IReadOnlyList<BlockToken> program, double timeLimitSeconds, double goAfterSeconds = 0)
     {
         var hud = GameObject.Find(ThemeScene.HudName);
         var presses = new List<Button>();
@@ -101,11 +106,17 @@ public sealed class HeadlessGame : IDisposable
             presses.Add(hintOk);
         }
 
-        foreach (var command in program)
+        foreach (var token in program)
         {
-            if (ButtonNamed(hud, command.ToString()) is not { } button)
+            var name = token.Kind switch
             {
-                return PlayResult.Problem($"the level has no {command} button");
+                TokenKind.Open => ThemeScene.RepeatName,
+                TokenKind.Close => ThemeScene.EndRepeatName,
+                _ => token.Command.ToString(),
+            };
+            if (ButtonNamed(hud, name) is not { } button)
+            {
+                return PlayResult.Problem($"the level has no {name} button");
             }
 
             presses.Add(button);
@@ -125,6 +136,11 @@ public sealed class HeadlessGame : IDisposable
         foreach (var button in presses)
         {
             Host.QueueInput(button.Press);
+        }
+
+        if (program.Any(t => t.Kind == TokenKind.Open) && CountRepeats(program) is { } uncounted)
+        {
+            return PlayResult.Problem(uncounted);
         }
 
         for (var i = (int)Math.Round(goAfterSeconds / FrameTime); i > 0; i--)
@@ -239,6 +255,32 @@ public sealed class HeadlessGame : IDisposable
             3 => "RIGHT",
             _ => "UP",
         };
+
+    // The panel shows the blocks once the frame of the presses has run; a tap on a repeat's start raises its count by one.
+    private string? CountRepeats(IReadOnlyList<BlockToken> program)
+    {
+        Host.Step(FrameTime);
+        var cells = GameObject.FindObjectOfType<SequenceViewerController>()?.moveElements;
+        for (var i = 0; i < program.Count; i++)
+        {
+            if (program[i].Kind != TokenKind.Open)
+            {
+                continue;
+            }
+
+            if (cells is null || i >= cells.Count || cells[i].GetComponent<Button>() is not { } start)
+            {
+                return "the program panel does not show the repeat's start";
+            }
+
+            for (var count = BlockProgram.MinCount; count < program[i].Count; count++)
+            {
+                Host.QueueInput(start.Press);
+            }
+        }
+
+        return null;
+    }
 
     private static Button? ButtonNamed(GameObject? root, string name)
     {

@@ -59,7 +59,7 @@ public static class LevelTools
                 foreach (var level in file.Levels)
                 {
                     var idea = LevelLessons.Idea(level, file.Levels.TakeWhile(l => l != level));
-                    var result = PlayOne(game, theme, level.Number, level.Solution, goAfterSeconds, out var broken);
+                    var result = PlayOne(game, theme, level.Number, level.SolutionBlocks, goAfterSeconds, out var broken);
                     rows.Add(new VerifyRow(theme.Name, level.Number, BlockProgram.BlocksIn(level.SolutionBlocks), level.Solution.Count, idea, result));
                     if (!broken && everyWait)
                     {
@@ -84,8 +84,12 @@ public static class LevelTools
         return new LevelCheck(rows, problems, lessons, everyWait ? new WaitProof(runs, lost) : null);
     }
 
+    /// <summary>Plays plain commands on one level of a freshly booted game, as <see cref="Play(Theme, int, IReadOnlyList{BlockToken}, string?, double)"/> plays blocks.</summary>
+    public static PlayResult Play(Theme theme, int level, IReadOnlyList<Instruction> program, string? dataFolder = null, double goAfterSeconds = 0) =>
+        Play(theme, level, [.. program.Select(BlockToken.Of)], dataFolder, goAfterSeconds);
+
     /// <summary>Plays one program on one level of a freshly booted game, with its data in <paramref name="dataFolder"/> or a temporary folder.</summary>
-    public static PlayResult Play(Theme theme, int level, IReadOnlyList<Instruction> program, string? dataFolder = null, double goAfterSeconds = 0)
+    public static PlayResult Play(Theme theme, int level, IReadOnlyList<BlockToken> program, string? dataFolder = null, double goAfterSeconds = 0)
     {
         using var game = new HeadlessGame(dataFolder);
         return PlayOne(game, theme, level, program, goAfterSeconds, out _);
@@ -188,7 +192,7 @@ public static class LevelTools
     }
 
     // The level stays open (and is left by its menu button) only when its road works; the proof restarts it between runs.
-    private static PlayResult PlayOne(HeadlessGame game, Theme theme, int level, IReadOnlyList<Instruction> program, double goAfterSeconds, out bool broken)
+    private static PlayResult PlayOne(HeadlessGame game, Theme theme, int level, IReadOnlyList<BlockToken> program, double goAfterSeconds, out bool broken)
     {
         broken = true;
         if (game.Open(theme, level) is { } cannotOpen)
@@ -196,7 +200,9 @@ public static class LevelTools
             return PlayResult.Problem(cannotOpen);
         }
 
-        var result = game.Play(program, TimeLimit(program), goAfterSeconds);
+        var commands = new List<Instruction>();
+        BlockProgram.Unroll(program, commands);
+        var result = game.Play(program, TimeLimit(commands), goAfterSeconds);
         broken = game.BackToMenu() is not null;
         return result;
     }
@@ -223,7 +229,7 @@ public static class LevelTools
                         return (runs, lost);
                     }
 
-                    var result = game.Play(level.Solution, TimeLimit(level.Solution), wait);
+                    var result = game.Play(level.SolutionBlocks, TimeLimit(level.Solution), wait);
                     runs++;
                     if (!result.Won)
                     {
