@@ -322,6 +322,7 @@ public static class ThemeScene
         {
             var offer = pad.AddComponent<PadOffer>();
             offer.manager = manager;
+            offer.program = program;
             offer.rowStep = layout.CommandRowStep;
             (string Word, PadBlocks Block, Sprite Icon, Slot Slot)[] commands =
             [

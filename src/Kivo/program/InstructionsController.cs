@@ -51,6 +51,9 @@ public sealed class InstructionsController : Component
     /// <summary>The clear button's animation controller; its flag "bounce" invites the player to clear.</summary>
     public Animator? ClearBtnController;
 
+    /// <summary>The blocks the level offers; the others are refused, from a button or a key alike.</summary>
+    public PadBlocks Offered = PadBlocks.Commands | PadBlocks.Repeat | PadBlocks.Step;
+
     /// <summary>Whether the robot is running a program, when edits wait.</summary>
     public bool Running => KivoController.Exists() && KivoController.isMoving;
 
@@ -76,7 +79,7 @@ public sealed class InstructionsController : Component
         };
         if (command is { } known)
         {
-            Edit(p => p.Insert(known));
+            Edit(p => Offers(known) && p.Insert(known));
         }
         else
         {
@@ -108,7 +111,7 @@ public sealed class InstructionsController : Component
     public void RemoveBlock(int token) => Edit(p => p.RemoveAt(token), refuseWhenNothing: false);
 
     /// <summary>Opens a repeat at the cursor; refused when the program is full or two repeats deep there.</summary>
-    public void OpenRepeat() => Edit(static p => p.OpenRepeat());
+    public void OpenRepeat() => Edit(p => (Offered & PadBlocks.Repeat) != 0 && p.OpenRepeat());
 
     /// <summary>Takes the cursor out of the repeat it is in; refused outside one.</summary>
     public void CloseRepeat() => Edit(static p => p.CloseRepeat());
@@ -202,6 +205,8 @@ public sealed class InstructionsController : Component
             Refuse();
         }
     }
+
+    private bool Offers(Instruction command) => (Offered & (PadBlocks)(1 << (int)command)) != 0;
 
     private void Refuse()
     {

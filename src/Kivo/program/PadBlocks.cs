@@ -1,6 +1,6 @@
 namespace Kivo.Program;
 
-/// <summary>The blocks and buttons a level's pad offers.</summary>
+/// <summary>The blocks and buttons a level's pad offers; a command's flag is 1 shifted by its number.</summary>
 [Flags]
 public enum PadBlocks
 {

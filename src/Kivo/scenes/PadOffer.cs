@@ -13,6 +13,9 @@ public sealed class PadOffer : Component
     /// <summary>The scene's level manager, which knows the level.</summary>
     public LevelManager? manager;
 
+    /// <summary>The scene's program, told what the level offers so that keys offer no more than the buttons.</summary>
+    public InstructionsController? program;
+
     /// <summary>Each button with the block that brings it.</summary>
     public List<(PadBlocks Block, GameObject Button)> buttons = [];
 
@@ -38,6 +41,7 @@ public sealed class PadOffer : Component
         }
 
         shown = offers;
+        program?.Offered = offers;
         foreach (var (block, button) in buttons)
         {
             button.SetActive((offers & block) != 0);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
@@ -13,6 +14,9 @@ namespace Kivo.Tests.Scenes;
 public sealed class ProgramEditKeysTests
 {
     private static readonly Vector2 Phone = new(540, 960);
+
+    // The first of Garden's levels whose pad offers the repeat.
+    private static readonly int RepeatLevel = LevelFile.LoadEmbedded(Theme.Garden.Name).Levels.First(l => (l.Offers & PadBlocks.Repeat) != 0).Number;
 
     // One letter a stroke: the key, and the pad button that does the same where there is one.
     private static readonly Dictionary<char, (Key Key, bool Ctrl, string? Button)> Strokes = new()
@@ -59,10 +63,32 @@ public sealed class ProgramEditKeysTests
     }
 
     [Fact]
+    public void A_level_that_does_not_offer_a_block_hides_its_buttons_and_refuses_its_key()
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        game.Open(Theme.Garden, RepeatLevel - 1);
+        Assert.Null(GameObject.Find(ThemeScene.RepeatName));
+        Assert.Null(GameObject.Find(ThemeScene.EndRepeatName));
+
+        // The five commands close up round the middle of the pad.
+        var rows = new[] { "Forward", "Backward", "Left", "Right", "Pause" }.Select(n => TestGame.Named(n).GetComponent<RectTransform>()!.anchoredPosition.X).ToList();
+        Assert.Equal(0f, rows[2], 3);
+        Assert.Equal(-rows[0], rows[4], 3);
+
+        var refusals = game.Program.Refusals;
+        Strike(game, "[^");
+        Assert.Equal("Forward", game.Program.Blocks.ToString());
+        Assert.Equal(refusals + 1, game.Program.Refusals);
+
+        game.Open(Theme.Garden, RepeatLevel);
+        Assert.True(TestGame.Named(ThemeScene.RepeatName).activeInHierarchy);
+    }
+
+    [Fact]
     public void Edits_wait_while_the_robot_runs_and_the_cursor_still_moves()
     {
         using var game = new TestGame(ScreenOrientation.Portrait, Phone);
-        game.Open(Theme.Garden, 4);
+        game.Open(Theme.Garden, RepeatLevel);
         Strike(game, "^^<");
         game.Click(ThemeScene.GoName);
         Assert.True(game.Program.Running);
@@ -85,7 +111,7 @@ public sealed class ProgramEditKeysTests
         using var data = new TempData();
         using var sound = new SoundRecord();
         using var game = new TestGame(ScreenOrientation.Portrait, Phone);
-        game.Open(Theme.Garden, 4);
+        game.Open(Theme.Garden, RepeatLevel);
         game.Press(() => game.Program.Blocks.SetCommands(Enumerable.Repeat(InstructionsController.Instruction.Left, BlockProgram.MaxBlocks)));
 
         var refusals = game.Program.Refusals;
@@ -100,7 +126,7 @@ public sealed class ProgramEditKeysTests
     private static string Play(string strokes, bool keys)
     {
         using var game = new TestGame(ScreenOrientation.Portrait, Phone);
-        game.Open(Theme.Garden, 4);
+        game.Open(Theme.Garden, RepeatLevel);
         if (keys)
         {
             Strike(game, strokes);

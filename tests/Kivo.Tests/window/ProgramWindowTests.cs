@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Ui;
 using Kivo.Platform;
@@ -27,6 +28,9 @@ public sealed class ProgramWindowTests : IDisposable
         .. Enumerable.Repeat((Key.Up, false), 9), .. Enumerable.Repeat((Key.Left, false), 4), .. Enumerable.Repeat((Key.Down, false), 4),
     ];
 
+    // The first of Garden's levels whose pad offers the repeat.
+    private static readonly int RepeatLevel = LevelFile.LoadEmbedded(Theme.Garden.Name).Levels.First(l => (l.Offers & PadBlocks.Repeat) != 0).Number;
+
     private readonly WindowRuns window = new("kivo-program-");
 
     [Theory]
@@ -34,12 +38,12 @@ public sealed class ProgramWindowTests : IDisposable
     [InlineData(ScreenOrientation.LandscapeLeft, 960, 540)]
     public void A_program_of_25_blocks_with_a_nested_repeat_shows_whole_in_the_window(ScreenOrientation orientation, int width, int height)
     {
-        var ready = WindowRuns.FramesUntilShown(orientation, width, height, Theme.Garden, 4);
+        var ready = WindowRuns.FramesUntilShown(orientation, width, height, Theme.Garden, RepeatLevel);
         DrawItem[] drawn;
         string program;
         using (var game = new TestGame(orientation, new Vector2(width, height)))
         {
-            LevelShortcut.Add(Theme.Garden, 4);
+            LevelShortcut.Add(Theme.Garden, RepeatLevel);
             game.Host.RunFrames(ready);
             foreach (var (key, ctrl) in Typing)
             {
@@ -56,7 +60,7 @@ public sealed class ProgramWindowTests : IDisposable
         Assert.StartsWith("Forward, Left, 3x(Forward, 2x(Right, Pause), Left), Forward", program);
         var keys = string.Join(',', Typing.Select((k, i) => (ready + 1 + i).ToString(CultureInfo.InvariantCulture) + ":" + (k.Ctrl ? "Ctrl+" : string.Empty) + k.Key));
         var frames = (ready + Typing.Length + 3).ToString(CultureInfo.InvariantCulture);
-        var shot = window.Run(orientation, ["--level", "Garden:4", "--keys", keys, "--frames", frames], out _);
+        var shot = window.Run(orientation, ["--level", "Garden:" + RepeatLevel.ToString(CultureInfo.InvariantCulture), "--keys", keys, "--frames", frames], out _);
 
         // Every block is drawn inside the panel, and the picture shows the repeats' colours where their starts are.
         var panel = WindowRuns.Item(drawn, ThemeScene.SequenceViewerName).Rect;
