@@ -67,6 +67,7 @@ public sealed class InstructionsController : Component
     /// <summary>Empties the program and stops a running robot after its current command.</summary>
     public void ClearInstructions()
     {
+        EndStepping();
         if (KivoController.Exists() && KivoController.isMoving)
         {
             KivoController.isMoving = false;
@@ -105,16 +106,7 @@ public sealed class InstructionsController : Component
     /// <summary>Hands a copy of the program to the robot and starts its run; with no robot nothing happens.</summary>
     public void Go()
     {
-        if (!Kivo.Exists())
-        {
-            Kivo = GameObject.FindWithTag("Kivo");
-        }
-
-        // A robot placed anew after the cached one was removed is picked up here.
-        if (!KivoController.Exists() || KivoController.gameObject != Kivo)
-        {
-            KivoController = Kivo?.GetComponent<KivoController>();
-        }
+        FindKivo();
 
         // A robot an enemy has stopped waits out its daze; the fresh one placed after it takes the next Go.
         if (KivoController is null || KivoController.IsHit)
@@ -122,9 +114,70 @@ public sealed class InstructionsController : Component
             return;
         }
 
-        // The run sets the enemies off with its first command; a Go during a run changes nothing for them.
+        // The run sets the enemies off with its first command; a Go during a run changes nothing for them. While
+        // stepping the robot's run goes on from the step point without stops.
         KivoController.Instructions = [.. Instructions];
         StartRoutine(KivoController.Begin());
+    }
+
+    // Stepping through the program, one command per press.
+
+    /// <summary>Whether the program is being stepped through: a stepped command runs, or the robot waits for the next press.</summary>
+    public bool Stepping => KivoController.Exists() && KivoController.Stepping;
+
+    /// <summary>The index in <see cref="Instructions"/> of the command the last Step ran, while the robot waits for the next press; -1 otherwise.</summary>
+    public int SteppedIndex => KivoController.Exists() ? KivoController.SteppedIndex : -1;
+
+    /// <summary>
+    /// Runs the next command of the program only, then the robot stands and the enemies freeze until the next press.
+    /// The first press hands the program to the robot and runs its first command; once the last command has run,
+    /// stepping ends as a run from Go ends. Refused while a command runs, while the robot is dazed, and on an empty program.
+    /// </summary>
+    public void Step()
+    {
+        FindKivo();
+        if (KivoController is null || KivoController.IsHit || KivoController.isMoving || KivoController.ExecutingIndex >= 0)
+        {
+            return;
+        }
+
+        if (!KivoController.Stepping)
+        {
+            if (Instructions.Count == 0)
+            {
+                return;
+            }
+
+            KivoController.Instructions = [.. Instructions];
+        }
+
+        StartRoutine(KivoController.StepOn());
+    }
+
+    /// <summary>
+    /// Ends stepping (Clear, Restart and every edit of the program call it): the robot stays where it stands, a command
+    /// in progress ending first, and the enemies go on as after a finished run.
+    /// </summary>
+    public void EndStepping()
+    {
+        if (KivoController.Exists())
+        {
+            KivoController.EndStepping();
+        }
+    }
+
+    // The scene's robot; one placed anew after the cached one was removed is picked up here.
+    private void FindKivo()
+    {
+        if (!Kivo.Exists())
+        {
+            Kivo = GameObject.FindWithTag("Kivo");
+        }
+
+        if (!KivoController.Exists() || KivoController.gameObject != Kivo)
+        {
+            KivoController = Kivo?.GetComponent<KivoController>();
+        }
     }
 
     /// <summary>Asks the clear button to bounce when a run has ended with commands left in the program.</summary>
