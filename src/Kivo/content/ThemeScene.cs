@@ -349,6 +349,7 @@ public static class ThemeScene
                 .OnBool("bounce", false, new AnimationClip("Settle", 0.15f, Track.Towards(AnimatedProperty.Scale, 1f)));
             program.ClearBtnController = bounce;
 
+            offer.buttons.Add((PadBlocks.Step, Round(pad, StepName, Icons.Step, GoGreen, layout.Step, program.Step, Color.white)));
             Round(pad, GoName, Icons.Go, GoGreen, layout.Go, program.Go, Color.white);
         }
 

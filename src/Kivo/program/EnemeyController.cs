@@ -34,6 +34,7 @@ public sealed class EnemeyController : GridRobot
     private Vector3 restScale = Vector3.One;
     private float breath;
     private Func<IReadOnlyList<Instruction>>? pass;
+    private bool frozen;
 
     /// <summary>An enemy with one second per step or turn, 0.3 of them in motion.</summary>
     public EnemeyController()
@@ -71,6 +72,51 @@ public sealed class EnemeyController : GridRobot
 
     /// <summary>Sends every enemy of the scene back to its start tile and heading, to wait for the next Go.</summary>
     public static void ReturnAllToStart() => Each(static e => e.ReturnToStart());
+
+    /// <summary>
+    /// Freezes every enemy of the scene exactly where it stands, mid-glide included, while the robot waits between two
+    /// stepped commands.
+    /// </summary>
+    public static void FreezeAll() => Each(static e => e.Freeze());
+
+    /// <summary>Lets every frozen enemy of the scene go on from where it was frozen.</summary>
+    public static void ThawAll() => Each(static e => e.Thaw());
+
+    /// <summary>Whether the enemy is frozen in this frame: its patrol neither moves nor counts its waits down.</summary>
+    public bool IsFrozen => GameHost.Current.Routines.IsHeld(this);
+
+    /// <summary>
+    /// Freezes the patrol: its routines hold from the next frame on (this frame's stages all run, whatever their order),
+    /// and its contact area is off at once, so that no contact begins in the stop between two commands, a moment a run
+    /// from Go never has.
+    /// </summary>
+    public void Freeze()
+    {
+        if (frozen)
+        {
+            return;
+        }
+
+        frozen = true;
+        GameHost.Current.Routines.Hold(this);
+        Touch(false);
+    }
+
+    /// <summary>
+    /// Ends a freeze: the patrol goes on from the next frame, as the robot's command started in this one does, so both
+    /// move on from the same frame as if they had never stopped.
+    /// </summary>
+    public void Thaw()
+    {
+        if (!frozen)
+        {
+            return;
+        }
+
+        frozen = false;
+        GameHost.Current.Routines.Lift(this);
+        Touch(true);
+    }
 
     /// <summary>Ends the wait: the patrol starts from its first command in this frame.</summary>
     public void Release()
@@ -125,9 +171,18 @@ public sealed class EnemeyController : GridRobot
             return;
         }
 
-        if (!isMoving)
+        // A frozen enemy begins no pass: the next one starts in the frame it would have started in without the freeze.
+        if (!isMoving && !IsFrozen)
         {
             StartRoutine(Begin());
+        }
+    }
+
+    private void Touch(bool on)
+    {
+        if (gameObject.GetComponent<Collider2D>() is { } area)
+        {
+            area.enabled = on;
         }
     }
 

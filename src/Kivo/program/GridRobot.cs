@@ -159,15 +159,22 @@ public abstract class GridRobot : Component
     private protected abstract IEnumerator<Wait> QuarterTurn(int rotateBy);
 
     /// <summary>
-    /// The run loop: one command at a time, the program read before each command, stopped between commands
-    /// when <see cref="isMoving"/> is cleared.
+    /// The run loop: one command at a time from the program index <paramref name="from"/>, the program read before
+    /// each command, stopped between commands when <see cref="isMoving"/> is cleared. <paramref name="onFirstCommand"/>
+    /// runs as the run's first command starts; <paramref name="stopBefore"/>, asked before each later command, may end
+    /// the run there with the robot standing, to go on from that command with a later run.
     /// </summary>
     /// <remarks>
     /// A run stopped mid-command and started again at once would otherwise leave two loops on one robot.
     /// Each run takes a number; an older loop ends as soon as it sees a newer number, and the new run lets
     /// the command still in progress finish before its own first command.
     /// </remarks>
-    private protected IEnumerator<Wait> Run(Func<IReadOnlyList<Instruction>> program, Action? onFinished, Action? onFirstCommand = null)
+    private protected IEnumerator<Wait> Run(
+        Func<IReadOnlyList<Instruction>> program,
+        Action? onFinished,
+        Action? onFirstCommand = null,
+        int from = 0,
+        Func<int, bool>? stopBefore = null)
     {
         if (isMoving)
         {
@@ -181,10 +188,14 @@ public abstract class GridRobot : Component
             yield return Wait.For(command);
         }
 
-        bumped.Clear();
+        // A run that goes on from a stop is the same run for the marks.
+        if (from == 0)
+        {
+            bumped.Clear();
+        }
 
         Routine? current = null;
-        for (var index = 0; ; index++)
+        for (var index = from; ; index++)
         {
             if (run != runCount)
             {
@@ -214,9 +225,16 @@ public abstract class GridRobot : Component
                 yield break;
             }
 
+            if (index > from && stopBefore is not null && stopBefore(index))
+            {
+                isMoving = false;
+                ExecutingIndex = -1;
+                yield break;
+            }
+
             ExecutingIndex = index;
             current = command = StartRoutine(Move(list[index]));
-            if (index == 0)
+            if (index == from)
             {
                 onFirstCommand?.Invoke();
             }

@@ -90,6 +90,7 @@ public sealed class InstructionsController : Component
     /// <summary>Empties the program and stops a running robot after its current command.</summary>
     public void ClearInstructions()
     {
+        EndStepping();
         if (KivoController.Exists() && KivoController.isMoving)
         {
             KivoController.isMoving = false;
@@ -149,16 +150,7 @@ public sealed class InstructionsController : Component
     /// <summary>Hands a copy of the program to the robot and starts its run; with no robot nothing happens.</summary>
     public void Go()
     {
-        if (!Kivo.Exists())
-        {
-            Kivo = GameObject.FindWithTag("Kivo");
-        }
-
-        // A robot placed anew after the cached one was removed is picked up here.
-        if (!KivoController.Exists() || KivoController.gameObject != Kivo)
-        {
-            KivoController = Kivo?.GetComponent<KivoController>();
-        }
+        FindKivo();
 
         // A robot an enemy has stopped waits out its daze; the fresh one placed after it takes the next Go.
         if (KivoController is null || KivoController.IsHit)
@@ -166,16 +158,95 @@ public sealed class InstructionsController : Component
             return;
         }
 
-        // The run sets the enemies off with its first command; a Go during a run changes nothing for them.
-        Adopt();
-        if (!KivoController.isMoving)
+        // The run sets the enemies off with its first command; a Go during a run changes nothing for them. While
+        // stepping the robot's run goes on from the step point without stops.
+        if (!KivoController.isMoving && !Stepping)
         {
-            Blocks.Unroll(unrolled, runSteps);
-            GoBlocks = Blocks.BlockCount;
+            HandOver(KivoController);
+        }
+        else
+        {
+            KivoController.Instructions = [.. Instructions];
         }
 
-        KivoController.Instructions = [.. Instructions];
         StartRoutine(KivoController.Begin());
+    }
+
+    // Stepping through the program, one command per press.
+
+    /// <summary>Whether the program is being stepped through: a stepped command runs, or the robot waits for the next press.</summary>
+    public bool Stepping => KivoController.Exists() && KivoController.Stepping;
+
+    /// <summary>The index in <see cref="Instructions"/> of the command the last Step ran, while the robot waits for the next press; -1 otherwise.</summary>
+    public int SteppedIndex => KivoController.Exists() ? KivoController.SteppedIndex : -1;
+
+    /// <summary>
+    /// Runs the next command of the program only, then the robot stands and the enemies freeze until the next press.
+    /// The first press hands the program to the robot and runs its first command; once the last command has run,
+    /// stepping ends as a run from Go ends. Refused while a command runs, while the robot is dazed, and on an empty program.
+    /// </summary>
+    public void Step()
+    {
+        FindKivo();
+        if (KivoController is null || KivoController.IsHit || KivoController.isMoving || KivoController.ExecutingIndex >= 0)
+        {
+            return;
+        }
+
+        if ((Offered & PadBlocks.Step) == 0)
+        {
+            Refuse();
+            return;
+        }
+
+        if (!KivoController.Stepping)
+        {
+            Adopt();
+            if (Instructions.Count == 0)
+            {
+                return;
+            }
+
+            HandOver(KivoController);
+        }
+
+        StartRoutine(KivoController.StepOn());
+    }
+
+    /// <summary>
+    /// Ends stepping (Clear, Restart and every edit of the program call it): the robot stays where it stands, a command
+    /// in progress ending first, and the enemies go on as after a finished run.
+    /// </summary>
+    public void EndStepping()
+    {
+        if (KivoController.Exists())
+        {
+            KivoController.EndStepping();
+        }
+    }
+
+    // The robot gets a copy of the plain commands; where each came from in the blocks is kept for the panel, and the
+    // number of blocks for the stars.
+    private void HandOver(KivoController robot)
+    {
+        Adopt();
+        Blocks.Unroll(unrolled, runSteps);
+        GoBlocks = Blocks.BlockCount;
+        robot.Instructions = [.. Instructions];
+    }
+
+    // The scene's robot; one placed anew after the cached one was removed is picked up here.
+    private void FindKivo()
+    {
+        if (!Kivo.Exists())
+        {
+            Kivo = GameObject.FindWithTag("Kivo");
+        }
+
+        if (!KivoController.Exists() || KivoController.gameObject != Kivo)
+        {
+            KivoController = Kivo?.GetComponent<KivoController>();
+        }
     }
 
     /// <summary>Asks the clear button to bounce when a run has ended with commands left in the program.</summary>
@@ -187,7 +258,8 @@ public sealed class InstructionsController : Component
         }
     }
 
-    // One path for every edit: refused while the robot runs; a refused edit is counted so the child sees and hears it.
+    // One path for every edit: refused while the robot runs; an edit ends stepping; a refused edit is counted so the
+    // child sees and hears it.
     private void Edit(Func<BlockProgram, bool> edit, bool refuseWhenNothing = true)
     {
         if (Running)
@@ -198,6 +270,7 @@ public sealed class InstructionsController : Component
         Adopt();
         if (edit(Blocks))
         {
+            EndStepping();
             Sync();
         }
         else if (refuseWhenNothing)

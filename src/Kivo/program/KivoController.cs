@@ -48,11 +48,69 @@ public sealed class KivoController : GridRobot
 
     private const float WobbleDegrees = 12f;
 
+    // Stepping: the run stops before every command after the one a press started, and the robot stands at a step
+    // point, the enemies frozen, until the next press runs the next command.
+    private bool stopsBetweenCommands;
+    private int stepPoint = -1;
+
     /// <summary>
     /// The run loop Go starts; ends at once when a run is already in progress. Waiting enemies set off with the run's
-    /// first command, so a program plays the same however long the child thinks before pressing Go.
+    /// first command, so a program plays the same however long the child thinks before pressing Go. While stepping it
+    /// runs the rest of the program without stops, from the command in progress or from the step point.
     /// </summary>
-    public IEnumerator<Wait> Begin() => Run(() => Instructions, () => FindProgram()?.ClearButtonBounce(), EnemeyController.ReleaseAll);
+    public IEnumerator<Wait> Begin()
+    {
+        var from = Math.Max(stepPoint, 0);
+        stopsBetweenCommands = false;
+        stepPoint = -1;
+        return RunFrom(from);
+    }
+
+    /// <summary>
+    /// Whether the program is being stepped through: a command a press of Step started is running, or the robot stands
+    /// at a step point waiting for the next press.
+    /// </summary>
+    public bool Stepping => stepPoint >= 0 || (stopsBetweenCommands && isMoving);
+
+    /// <summary>The program index of the command the last press of Step ran, while the robot waits for the next press; -1 otherwise.</summary>
+    public int SteppedIndex => stepPoint >= 0 ? stepPoint - 1 : -1;
+
+    /// <summary>
+    /// The run a press of Step starts: the program's first command, or the one after the step point, and only that
+    /// one. Like <see cref="Begin"/> it ends at once when a run is in progress.
+    /// </summary>
+    public IEnumerator<Wait> StepOn()
+    {
+        var from = Math.Max(stepPoint, 0);
+
+        // A press during a command leaves the run in progress as it is.
+        if (!isMoving)
+        {
+            stopsBetweenCommands = true;
+            stepPoint = -1;
+        }
+
+        return RunFrom(from);
+    }
+
+    /// <summary>
+    /// Ends stepping: the robot stays where it stands (a command in progress ends first) and the enemies go on as after
+    /// a finished run.
+    /// </summary>
+    public void EndStepping()
+    {
+        if (stepPoint >= 0)
+        {
+            stepPoint = -1;
+            EnemeyController.ThawAll();
+        }
+        else if (stopsBetweenCommands && isMoving)
+        {
+            isMoving = false;
+        }
+
+        stopsBetweenCommands = false;
+    }
 
     /// <summary>Whether an enemy has stopped this robot; a stopped robot takes nothing and reaches nothing.</summary>
     public bool IsHit { get; private set; }
@@ -115,6 +173,26 @@ public sealed class KivoController : GridRobot
     private protected override IEnumerator<Wait> QuarterTurn(int rotateBy) => rotateKivo(rotateBy);
 
     private IEnumerator<Wait> rotateKivo(int rotateBy) => SetRotation(rotateBy, rotationTime, true);
+
+    // Waiting enemies set off with the program's first command; frozen ones go on as the next command starts.
+    private IEnumerator<Wait> RunFrom(int from) => Run(
+        () => Instructions,
+        () => FindProgram()?.ClearButtonBounce(),
+        from == 0 ? EnemeyController.ReleaseAll : EnemeyController.ThawAll,
+        from,
+        StopBefore);
+
+    private bool StopBefore(int index)
+    {
+        if (!stopsBetweenCommands)
+        {
+            return false;
+        }
+
+        stepPoint = index;
+        EnemeyController.FreezeAll();
+        return true;
+    }
 
     private InstructionsController? FindProgram() =>
         InstructionsController.Exists() ? InstructionsController : InstructionsController = GameObject.FindObjectOfType<InstructionsController>();

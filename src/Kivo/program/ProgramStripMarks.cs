@@ -57,7 +57,8 @@ public sealed class ProgramStripMarks : Component
 
         var robot = KivoController.instance.Exists() ? KivoController.instance : null;
         var program = viewer.program.Exists() ? viewer.program : robot?.InstructionsController;
-        var index = robot?.ExecutingIndex ?? -1;
+        // Between the presses of Step the command it ran stays lit.
+        var index = robot is { ExecutingIndex: >= 0 } ? robot.ExecutingIndex : robot?.SteppedIndex ?? -1;
         var bumps = robot?.BumpedIndices;
         var icons = viewer.moveElements;
         var first = icons.Count > 0 ? icons[0] : null;

@@ -154,7 +154,7 @@ public sealed class SequenceViewerController : Component
 
     private int FocusRow(InstructionsController controller, KivoController robot)
     {
-        var index = robot.ExecutingIndex;
+        var index = robot.ExecutingIndex >= 0 ? robot.ExecutingIndex : robot.SteppedIndex;
         var steps = controller.RunSteps;
         return index >= 0 && index < steps.Count ? RowOf(steps[index].Token) : CaretRow(controller.Blocks);
     }

@@ -110,6 +110,9 @@ public sealed class KeyboardControls : Component
             case Key.X:
                 program.OpenRepeat();
                 break;
+            case Key.S:
+                program.Step();
+                break;
             case >= Key.Digit2 and <= Key.Digit9:
                 program.SetRepeatCount(2 + (key - Key.Digit2));
                 break;

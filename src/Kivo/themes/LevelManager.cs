@@ -117,7 +117,11 @@ public abstract class LevelManager : Component, ILevelManager
     }
 
     /// <inheritdoc/>
-    public void RestartLevel() => Flow.LoadScene(Theme.SceneIndex, 0f);
+    public void RestartLevel()
+    {
+        InstructionsController?.EndStepping();
+        Flow.LoadScene(Theme.SceneIndex, 0f);
+    }
 
     /// <inheritdoc/>
     public void NextLevel() => Flow.NextLevel();

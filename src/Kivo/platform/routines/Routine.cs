@@ -148,7 +148,8 @@ public sealed class Routine : IWaitable
 
     private void Wake(Routine w)
     {
-        if (!w.IsDone && w.Current.Other == this && !w.Owner.IsDestroyed && w.Owner.gameObject.activeInHierarchy)
+        // A held waiter goes on at its owner's first free frame, its wait already over.
+        if (!w.IsDone && w.Current.Other == this && !w.Owner.IsDestroyed && w.Owner.gameObject.activeInHierarchy && !runner.IsHeld(w.Owner))
         {
             w.Advance();
         }
