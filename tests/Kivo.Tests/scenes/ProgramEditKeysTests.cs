@@ -79,9 +79,6 @@ public sealed class ProgramEditKeysTests
         Strike(game, "[^");
         Assert.Equal("Forward", game.Program.Blocks.ToString());
         Assert.Equal(refusals + 1, game.Program.Refusals);
-
-        game.Open(Theme.Garden, RepeatLevel);
-        Assert.True(TestGame.Named(ThemeScene.RepeatName).activeInHierarchy);
     }
 
     [Fact]

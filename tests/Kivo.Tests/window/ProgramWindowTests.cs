@@ -80,6 +80,45 @@ public sealed class ProgramWindowTests : IDisposable
         shot.Expect(caret.center, UiKit.Ink, "the caret");
     }
 
+    [Fact]
+    public void A_step_in_progress_lights_its_block_and_the_robot_waits_after_one_command()
+    {
+        var level = LevelFile.LoadEmbedded(Theme.Garden.Name).Levels.First(l => (l.Offers & PadBlocks.Step) != 0);
+        var ready = WindowRuns.FramesUntilShown(ScreenOrientation.Portrait, 540, 960, Theme.Garden, level.Number);
+        // Escape closes the hint of the first levels; the hint takes a moment to slide away.
+        (Key Key, int After)[] script = [.. level.Number <= 3 ? [(Key.Escape, 1)] : Array.Empty<(Key, int)>(), (Key.Up, 41), (Key.Up, 42), (Key.S, 43)];
+        const int Waited = 90;
+        DrawItem[] drawn;
+        using (var game = new TestGame(ScreenOrientation.Portrait, new Vector2(540, 960)))
+        {
+            LevelShortcut.Add(Theme.Garden, level.Number);
+            game.Host.RunFrames(ready);
+            for (var frame = 1; frame <= 43 + Waited; frame++)
+            {
+                foreach (var (key, _) in script.Where(s => s.After == frame))
+                {
+                    game.Host.Input.Press(key);
+                }
+
+                game.Host.Step(1f / 60f);
+            }
+
+            Assert.True(game.Program.Stepping);
+            Assert.Equal(0, game.Program.SteppedIndex);
+            Assert.False(KivoController.instance!.isMoving);
+            drawn = WindowRuns.Drawn(game.Host);
+        }
+
+        var keys = string.Join(',', script.Select(s => (ready + s.After).ToString(CultureInfo.InvariantCulture) + ":" + s.Key));
+        var frames = (ready + 43 + Waited + 1).ToString(CultureInfo.InvariantCulture);
+        var shot = window.Run(ScreenOrientation.Portrait, ["--level", "Garden:" + level.Number.ToString(CultureInfo.InvariantCulture), "--keys", keys, "--frames", frames], out _);
+
+        var blocks = drawn.Where(d => d.Source?.name == "Move" && d.Kind == DrawKind.UiImage).ToList();
+        Assert.Equal(2, blocks.Count);
+        shot.Expect(blocks[0].Rect.center, ThemeScene.GoGreen, "the stepped block");
+        Assert.NotEqual(ThemeScene.GoGreen, blocks[1].Color);
+    }
+
     public void Dispose() => window.Dispose();
 
     // A repeat's start is its bracket's colour, a little darker.
