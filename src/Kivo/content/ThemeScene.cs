@@ -289,6 +289,14 @@ public static class ThemeScene
             marks.bumpedColor = BumpRed;
             marks.roundDoneColor = UiKit.Ink;
             marks.roundToComeColor = Color.white.WithAlpha(0.7f);
+
+            counter.AddComponent<Cue>();
+            var refused = strip.AddComponent<RefusalCue>();
+            refused.program = program;
+            refused.panel = strip.GetComponent<Image>();
+            refused.counter = counter.GetComponent<Image>();
+            refused.panelRefused = Color.Hex("#FFE1E0");
+            refused.counterRefused = ClearCoral;
             return (counter, strip);
         }
 

@@ -118,6 +118,15 @@ public sealed class ProgramEditKeysTests
         Assert.Equal(BlockProgram.MaxBlocks, game.Program.Blocks.BlockCount);
         Assert.Equal(refusals + 2, game.Program.Refusals);
         Assert.Equal(2, sound.Played.Count(e => e == SoundEffect.Refused));
+
+        // Seen as well as heard: the panel flushes and the counter pulses for a moment, then both are as before.
+        var cue = GameObject.FindObjectOfType<RefusalCue>()!;
+        var panel = TestGame.Named(ThemeScene.SequenceViewerName).GetComponent<Image>()!;
+        Assert.True(cue.Showing);
+        Assert.Equal(cue.panelRefused, panel.color);
+        Assert.True(game.Host.RunUntil(() => !cue.Showing, 120));
+        game.Host.Step(TestBoard.Frame);
+        Assert.Equal(Color.white, panel.color);
     }
 
     private static string Play(string strokes, bool keys)
