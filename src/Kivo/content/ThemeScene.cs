@@ -270,6 +270,7 @@ public static class ThemeScene
             cross.AddComponent<Button>().inFocusRing = false;
             UiKit.Picture(cross, "Icon", Icons.Cross).Fill(8f);
             viewer.cross = cross;
+            (viewer.scrollUp, viewer.scrollDown) = (ScrollButton(content, "Scroll Up", Icons.ScrollUp), ScrollButton(content, "Scroll Down", Icons.ScrollDown));
 
             viewer.program = program;
             viewer.rowWidth = layout.ProgramWidth - (2f * margin);
@@ -298,6 +299,18 @@ public static class ThemeScene
             refused.panelRefused = Color.Hex("#FFE1E0");
             refused.counterRefused = ClearCoral;
             return (counter, strip);
+        }
+
+        // Over the end of a row, so a dark disc that stands out from the blocks; as big as a block, for small fingers.
+        private static GameObject ScrollButton(GameObject content, string name, Sprite icon)
+        {
+            var button = UiKit.Panel(content, name, UiKit.Ink.WithAlpha(0.85f), 1f);
+            button.GetComponent<Image>()!.preserveAspect = false;
+            button.GetComponent<RectTransform>()!.sizeDelta = new Vector2(96f, 96f);
+            button.AddComponent<Button>().inFocusRing = false;
+            UiKit.Picture(button, "Icon", icon).Fill(18f);
+            button.SetActive(false);
+            return button;
         }
 
         private static GameObject Plate(GameObject root, float roundness)

@@ -22,6 +22,7 @@ public sealed class SequenceViewerController : Component
     private Text? numberOfMovesText;
     private int shownVersion = -1;
     private int shownFirstRow = -1;
+    private int followedRow = -1;
     private readonly List<Instruction> shownMoves = [];
     private readonly List<(int Row, float X, float Width)> places = [];
     private readonly List<GameObject> bands = [];
@@ -53,6 +54,9 @@ public sealed class SequenceViewerController : Component
 
     /// <summary>The selected block's cross, a button that takes the block off.</summary>
     public GameObject? cross;
+
+    /// <summary>The buttons that scroll the rows up and down by one, shown when there is more to see that way.</summary>
+    public GameObject? scrollUp, scrollDown;
 
     /// <summary>The brackets' colours: the outer repeat's, then the inner one's.</summary>
     public Color[] bandColors = [Color.white, Color.white];
@@ -143,13 +147,41 @@ public sealed class SequenceViewerController : Component
             Rebuild(controller, blocks);
         }
 
-        Follow(FocusRow(controller, robot));
+        // The rows follow the caret or the running block when it moves; in between, a child may scroll them freely.
+        var focus = FocusRow(controller, robot);
+        if (focus != followedRow)
+        {
+            followedRow = focus;
+            Follow(focus);
+        }
+
+        ScrollByWheel();
         var running = robot.isMoving;
         caret?.SetActive(!running && InView(CaretRow(blocks)));
         var selected = blocks.Selected;
         var showSelection = !running && selected >= 0 && selected < moveElements.Count && InView(RowOf(selected));
         selectionRing?.SetActive(showSelection);
         cross?.SetActive(showSelection);
+    }
+
+    /// <summary>Scrolls the rows by a number of rows, within the program.</summary>
+    public void ScrollRows(int by)
+    {
+        var first = Math.Clamp(FirstRow + by, 0, Math.Max(0, Rows - visibleRows));
+        if (first != FirstRow)
+        {
+            FirstRow = shownFirstRow = first;
+            PlaceAll();
+        }
+    }
+
+    private void ScrollByWheel()
+    {
+        var input = GameHost.Current.Input;
+        if (input.Wheel != 0f && contentView?.GetComponent<RectTransform>() is { } area && area.screenRect.Contains(input.Pointer))
+        {
+            ScrollRows(input.Wheel > 0f ? -1 : 1);
+        }
     }
 
     private int FocusRow(InstructionsController controller, KivoController robot)
@@ -236,9 +268,14 @@ public sealed class SequenceViewerController : Component
         if (cross?.GetComponent<Button>() is { } remove && remove.OnClick.Count == 0)
         {
             remove.Bind(() => controller.RemoveBlock(controller.Blocks.Selected));
+            scrollUp?.GetComponent<Button>()?.Bind(() => ScrollRows(-1));
+            scrollDown?.GetComponent<Button>()?.Bind(() => ScrollRows(1));
         }
 
+        scrollUp?.transform.SetAsLastSibling();
+        scrollDown?.transform.SetAsLastSibling();
         shownFirstRow = -1;
+        followedRow = -1;
         Follow(CaretRow(blocks));
         PlaceAll();
     }
@@ -335,6 +372,23 @@ public sealed class SequenceViewerController : Component
         PlaceBands();
         PlaceGaps();
         PlaceCaretAndSelection();
+        PlaceScrolls();
+    }
+
+    // At the right end of the first and the last row in view, over the end of those rows.
+    private void PlaceScrolls()
+    {
+        foreach (var (button, row, shown) in new[] { (scrollUp, FirstRow, FirstRow > 0), (scrollDown, FirstRow + visibleRows - 1, FirstRow + visibleRows < Rows) })
+        {
+            if (button?.GetComponent<RectTransform>() is not { } rt)
+            {
+                continue;
+            }
+
+            button.SetActive(shown);
+            var side = rt.sizeDelta.X;
+            Put(button, rowWidth - side, row, side, side, (cellSize - side) / 2f);
+        }
     }
 
     private void PlaceBands()

@@ -133,6 +133,20 @@ public sealed class SequenceViewerTests
         Assert.True(viewer.moveElements[0].activeInHierarchy);
         Assert.Equal(0, viewer.FirstRow);
 
+        // A tap on the down arrow, or the wheel over the panel, shows the rows below; the up arrow shows only once scrolled.
+        Assert.False(viewer.scrollUp!.activeInHierarchy);
+        game.Click(viewer.scrollDown!);
+        game.Host.Step(TestBoard.Frame);
+        Assert.Equal(1, viewer.FirstRow);
+        Assert.True(viewer.scrollUp.activeInHierarchy);
+        game.Host.Input.Pointer = ScreenRect(viewer.contentView!).center;
+        game.Host.Input.Wheel = -1f;
+        game.Host.Step(TestBoard.Frame);
+        Assert.Equal(2, viewer.FirstRow);
+        game.Click(viewer.scrollUp);
+        game.Click(viewer.scrollUp);
+        Assert.Equal(0, viewer.FirstRow);
+
         game.Press(game.Program.Go);
         var robot = KivoController.instance!;
         Assert.True(game.Host.RunUntil(() => robot.ExecutingIndex >= 50, 60 * 60));

@@ -82,6 +82,12 @@ public static class Icons
         .RoundPoly(0.03f, W, -0.36f, -0.02f, -0.04f, -0.02f, -0.2f, -0.24f)
         .Done("Undo");
 
+    /// <summary>Scroll the program up: a chevron pointing up.</summary>
+    public static Sprite ScrollUp { get; } = new Pen().Path(0.13f, W, -0.26f, -0.1f, 0f, 0.16f, 0.26f, -0.1f).Done("ScrollUp");
+
+    /// <summary>Scroll the program down: a chevron pointing down.</summary>
+    public static Sprite ScrollDown { get; } = new Pen().Path(0.13f, W, -0.26f, 0.1f, 0f, -0.16f, 0.26f, 0.1f).Done("ScrollDown");
+
     /// <summary>Take this block off: a cross.</summary>
     public static Sprite Cross { get; } = new Pen()
         .Capsule(-0.2f, -0.2f, 0.2f, 0.2f, 0.12f, W)
