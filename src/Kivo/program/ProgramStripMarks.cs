@@ -43,9 +43,6 @@ public sealed class ProgramStripMarks : Component
     private int markedIndex = -1;
     private int markedBumps = -1;
 
-    /// <summary>The token of the block being run, or -1.</summary>
-    public int ExecutingToken { get; private set; } = -1;
-
     /// <inheritdoc/>
     /// <remarks>Late in the frame, after the sequence viewer has rebuilt its blocks and the run has moved on.</remarks>
     protected internal override void LateUpdate()
@@ -77,7 +74,7 @@ public sealed class ProgramStripMarks : Component
 
         var steps = program?.RunSteps;
         var step = steps is not null && index >= 0 && index < steps.Count ? steps[index] : (UnrolledStep?)null;
-        ExecutingToken = step?.Token ?? -1;
+        var executingToken = step?.Token ?? -1;
         bumpedTokens.Clear();
         if (bumps is not null && steps is not null)
         {
@@ -110,7 +107,7 @@ public sealed class ProgramStripMarks : Component
                 continue;
             }
 
-            var executing = i == ExecutingToken;
+            var executing = i == executingToken;
             var bumped = bumpedTokens.Contains(i);
             image.color = executing ? executingColor : bumped ? bumpedColor : normalColor;
             var scale = executing ? ExecutingScale : 1f;

@@ -27,9 +27,6 @@ public sealed class PadOffer : Component
 
     private PadBlocks shown = (PadBlocks)(-1);
 
-    /// <summary>What the pad shows now.</summary>
-    public PadBlocks Shown => shown;
-
     /// <inheritdoc/>
     /// <remarks>Each frame, as Next and Restart set a level up anew within the scene.</remarks>
     protected internal override void Update()
