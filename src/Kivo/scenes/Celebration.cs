@@ -31,6 +31,9 @@ public sealed class Celebration : Component
     private Vector2 dancerRest;
     private float elapsed;
 
+    // Once the confetti is gone and Kivo stands, nothing moves until the scene goes.
+    private bool over;
+
     /// <summary>Whether the celebration has been started in this scene.</summary>
     public bool Played { get; private set; }
 
@@ -56,6 +59,7 @@ public sealed class Celebration : Component
         }
 
         Played = true;
+        over = false;
         elapsed = 0f;
         gameObject.SetActive(true);
         Sound.Play(SoundEffect.Celebration);
@@ -65,24 +69,32 @@ public sealed class Celebration : Component
     /// <inheritdoc/>
     protected internal override void Update()
     {
-        if (!Played)
+        if (!Played || over)
         {
             return;
         }
 
         elapsed += Time.deltaTime;
-        Place();
+        over = Place() == 0 && elapsed >= DanceSeconds;
     }
 
-    private void Place()
+    // Moves the confetti and Kivo to where they are at this moment; returns how many pieces are still falling.
+    private int Place()
     {
         var height = Height;
+        var falling = 0;
         for (var i = 0; i < pieces.Count && i < paths.Count; i++)
         {
             var path = paths[i];
             var piece = pieces[i];
             var top = path.Top(elapsed, height);
             piece.gameObject.SetActive(top < height);
+            if (top >= height)
+            {
+                continue;
+            }
+
+            falling++;
             piece.anchoredPosition = new Vector2(path.Sway(elapsed), top);
 
             // A piece turns as it falls: it narrows and widens again.
@@ -91,7 +103,7 @@ public sealed class Celebration : Component
 
         if (dancer is null)
         {
-            return;
+            return falling;
         }
 
         var dancing = elapsed < DanceSeconds;
@@ -99,10 +111,11 @@ public sealed class Celebration : Component
         dancer.sprite = dancing && pose % 2 == 1 ? poseB : poseA;
         var hop = dancing ? MathF.Abs(MathF.Sin(elapsed * MathF.PI / PoseSeconds)) * HopHeight : 0f;
         dancer.gameObject.GetComponent<RectTransform>()?.anchoredPosition = dancerRest - new Vector2(0f, hop);
+        return falling;
     }
 
-    // A piece's fall: where across the screen (a share of its width), when it starts, how fast, and how it sways and turns. The numbers come
-    // from the piece's place in the list, so every run throws the same confetti.
+    // A piece's fall: where across the screen (a share of its width), when it starts, how fast, and how it sways and
+    // turns. The numbers come from the piece's place in the list, so every run throws the same confetti.
     private readonly record struct Piece(float Across, float Delay, float Speed, float Reach, float Rate, float Phase, float Spin, Vector2 Size)
     {
         public static Piece For(int i, Vector2 size) => new(
