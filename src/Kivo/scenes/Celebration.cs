@@ -5,13 +5,13 @@ namespace Kivo.Scenes;
 
 /// <summary>
 /// The celebration of a world finished, over the success card: confetti in the world's colours falls across the
-/// screen, Kivo dances beside the card and the world's medal shows, with a fanfare. It lets every press through to
+/// screen, Kivo dances by the card and the world's medal shows, with a fanfare. It lets every press through to
 /// the card below, so Next, Restart and Menu and their keys work as on any win. Its motion follows the game's clock
 /// only, so a run plays it the same frame for frame.
 /// </summary>
 public sealed class Celebration : Component
 {
-    /// <summary>How long Kivo dances, in seconds; then Kivo stands beside the card.</summary>
+    /// <summary>How long Kivo dances, in seconds; then Kivo stands still by the card.</summary>
     public const float DanceSeconds = 6f;
 
     // A pose lasts this long; a hop takes two poses.
