@@ -103,6 +103,22 @@ internal sealed class SoundSynth : ISoundSink, IDisposable
 
         // Two low, soft notes going down: "no", without the alarm of a hit.
         SoundEffect.Refused => [(Wave.Sine, 330f, 330f, 0.09f, 0.3f), (Wave.Sine, 247f, 247f, 0.14f, 0.3f)],
+
+        // A fanfare, longer and brighter than a win's: up the chord twice, a trill, and a long high note.
+        SoundEffect.Celebration =>
+        [
+            (Wave.Sine, 523f, 523f, 0.09f, 0.4f),
+            (Wave.Sine, 659f, 659f, 0.09f, 0.4f),
+            (Wave.Sine, 784f, 784f, 0.09f, 0.4f),
+            (Wave.Sine, 659f, 659f, 0.09f, 0.4f),
+            (Wave.Sine, 784f, 784f, 0.09f, 0.4f),
+            (Wave.Sine, 1047f, 1047f, 0.12f, 0.4f),
+            (Wave.Square, 1175f, 1175f, 0.06f, 0.12f),
+            (Wave.Square, 1319f, 1319f, 0.06f, 0.12f),
+            (Wave.Square, 1175f, 1175f, 0.06f, 0.12f),
+            (Wave.Square, 1319f, 1319f, 0.06f, 0.12f),
+            (Wave.Sine, 1568f, 1568f, 0.45f, 0.35f),
+        ],
         _ => [(Wave.Sine, 1000f, 1000f, 0.03f, 0.25f)],
     };
 

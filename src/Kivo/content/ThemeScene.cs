@@ -452,6 +452,7 @@ public static class ThemeScene
             Round(card, SuccessRestartName, Icons.Restart, art.Accent, Slot.At(0.5f, 1f, -300f, -50f, 170f, 170f), manager.RestartLevel);
             Round(card, SuccessMenuName, Icons.Menu, art.Accent, Slot.At(0.5f, 1f, -110f, -50f, 170f, 170f), menuLoad.StartLoad);
             Round(card, NextName, Icons.Next, GoGreen, Slot.At(0.5f, 1f, 190f, -40f, 330f, 190f), manager.NextLevel, Color.white);
+            manager.Celebration = CelebrationLayer.AddTo(modal, theme, layout.Card);
 
             modal.SetActive(false);
             return modal;

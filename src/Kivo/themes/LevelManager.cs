@@ -61,6 +61,9 @@ public abstract class LevelManager : Component, ILevelManager
     /// <summary>The success modal's stars, rated at the winning contact.</summary>
     public SuccessStars? SuccessStars;
 
+    /// <summary>The celebration of a world finished, shown over the success card.</summary>
+    public Celebration? Celebration;
+
     /// <summary>The hint modal of the first levels.</summary>
     public GameObject? Level1Modal;
 
@@ -383,7 +386,10 @@ public abstract class LevelManager : Component, ILevelManager
     private IEnumerator<Wait> Win()
     {
         // Kept at the winning contact: a tap on Restart or Menu right after it changes the scene before the card shows.
+        // The world is celebrated once: by the win that completes its last level not yet complete.
+        var finishedBefore = WorldProgress.AllComplete(GameState.instance?.LevelsOf(Theme));
         CompleteLevel();
+        var finishesWorld = !finishedBefore && WorldProgress.AllComplete(GameState.instance?.LevelsOf(Theme));
         SuccessStars?.Rate(level);
         yield return Wait.Seconds(0.5f);
         if (Theme.ClearsOnSuccess)
@@ -392,6 +398,10 @@ public abstract class LevelManager : Component, ILevelManager
         }
 
         SuccessModal?.SetActive(true);
+        if (finishesWorld)
+        {
+            Celebration?.Play();
+        }
     }
 
     // The hit is shown before the reset: the robot dazed, the enemies stopped where they are. Then a fresh robot

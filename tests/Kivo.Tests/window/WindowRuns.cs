@@ -50,13 +50,20 @@ internal sealed class WindowRuns(string prefix) : IDisposable
         return items[index];
     }
 
-    public Shot Run(ScreenOrientation orientation, string[] args, out string data)
+    // The seed, when given, fills the run's data folder before the game starts.
+    public Shot Run(ScreenOrientation orientation, string[] args, out string data, Action<string>? seed = null)
     {
         Assert.False(
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "No DISPLAY: the window tests need an X display. Run scripts/test.sh, which starts them under xvfb-run.");
         var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".png");
         data = Path.Combine(folder, "data-" + Path.GetFileNameWithoutExtension(path));
+        if (seed is not null)
+        {
+            Directory.CreateDirectory(data);
+            seed(data);
+        }
+
         var shape = orientation == ScreenOrientation.Portrait ? "--portrait" : "--landscape";
         var run = DesktopApp.Run([shape, .. args, "--screenshot", path, "--data-dir", data]);
         Assert.True(run.ExitCode == 0, $"The executable exited with {run.ExitCode}: {run.Error}");

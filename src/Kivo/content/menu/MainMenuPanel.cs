@@ -59,6 +59,7 @@ internal static class MainMenuPanel
         card.AddComponent<Button>().Bind(open);
         UiKit.Picture(card, "Picture", ThemeArts.For(theme.Name).Card).Between(new Vector2(0.05f, 0.05f), new Vector2(0.95f, 0.77f));
         UiKit.LocalizedLabel(card, "Name", theme.Name, layout.CardNameSize, MenuParts.Ink).Between(new Vector2(0.02f, 0.77f), new Vector2(0.98f, 0.97f));
+        WorldBadgesRow.AddTo(card, theme);
     }
 
     private static Button Options(GameObject body, MenuLayout layout)

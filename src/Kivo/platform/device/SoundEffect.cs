@@ -29,4 +29,7 @@ public enum SoundEffect
 
     /// <summary>An edit is refused: the program is full, or the block cannot go there.</summary>
     Refused,
+
+    /// <summary>Every level of a world is finished.</summary>
+    Celebration,
 }
