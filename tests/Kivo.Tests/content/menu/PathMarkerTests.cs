@@ -112,6 +112,23 @@ public sealed class PathMarkerTests
     }
 
     [Fact]
+    public void After_a_reset_the_ring_is_back_on_the_first_world()
+    {
+        using var game = TestGame.AtMenu();
+        StoredProgress.WriteAllBut(game.Folder, Theme.Garden);
+        game.Show("Main");
+        Assert.Equal(["Romans"], ShownRings(game.Menu.MainMenu!).Select(m => m.theme!.Name));
+
+        game.Click(GameObject.Find("Reset Progress")!);
+        game.Host.RunFrames(30);
+        game.Click(GameObject.Find("Yes")!);
+        game.Settle(SceneIndices.Menu);
+        game.Host.RunFrames(3);
+
+        Assert.Equal(["Garden"], ShownRings(game.Menu.MainMenu!).Select(m => m.theme!.Name));
+    }
+
+    [Fact]
     public void A_win_moves_the_ring_to_the_next_level_and_the_last_level_of_a_world_to_the_next_world()
     {
         var folder = Directory.CreateTempSubdirectory("kivo-path-").FullName;
