@@ -10,8 +10,9 @@ using Kivo.Scenes;
 namespace Kivo.Content;
 
 /// <summary>
-/// The menu scene (2): the header bar, the start menu, the main menu with the theme cards and the options, a
-/// level select per theme built from its level file, and the question before progress is reset.
+/// The menu scene (2): the header bar, the start menu, the main menu with the theme cards in the path's order and
+/// the options, a level select per theme built from its level file, and the question before progress is reset. A
+/// ring marks the next world and each world's next level on the path.
 /// </summary>
 public static class MenuScene
 {
@@ -42,12 +43,13 @@ public static class MenuScene
         menu.mainCamera = camera;
         menu.Header = Header(canvas, layout, menu);
 
-        var (mainMenu, resetButton) = MainMenuPanel.Build(canvas, layout, menu);
+        var levels = Theme.All.ToDictionary(theme => theme, theme => PlayableLevels(levelFiles(theme.Name), theme));
+        var path = new NextOnPath(Theme.Path.Select(theme => (theme, levels[theme].Count)));
+        var (mainMenu, resetButton) = MainMenuPanel.Build(canvas, layout, menu, path);
         menu.MainMenu = mainMenu;
         foreach (var theme in Theme.All)
         {
-            var levels = PlayableLevels(levelFiles(theme.Name), theme);
-            menu.LevelSelects.Add(LevelSelectPanel.Build(canvas, layout, theme, levels, menu));
+            menu.LevelSelects.Add(LevelSelectPanel.Build(canvas, layout, theme, levels[theme], menu, path));
         }
 
         menu.StartMenu = StartMenuPanel.Build(canvas, layout, () => menu.ChangeToLevelSelect("Main"));

@@ -116,6 +116,21 @@ internal sealed class ProgressFile
         return fromFlags(flags).Format(levels);
     }
 
+    /// <summary>
+    /// The file's flags in level order, read without writing anything; none when there is no file, or none that can
+    /// be read as this theme's progress.
+    /// </summary>
+    public bool[] Peek()
+    {
+        var file = path;
+        if (!Files.Exists(file) || !TryReadFile(file, out var bytes, out _) || bytes is null)
+        {
+            return [];
+        }
+
+        return ProgressStream.TryRead(bytes, RecordClassName, out var flags, out _) ? flags : [];
+    }
+
     /// <summary>Deletes the file if there is one; a failure only costs a warning.</summary>
     public void Remove()
     {

@@ -128,8 +128,14 @@ public sealed class Theme
         ["balloon", "present", "cake", "candle", "partyHat"],
         new("Birthday", "Geburtstag", "Anniversaire", "Cumpleaños", "Verjaardag"));
 
-    /// <summary>The eight themes in the menu's order; a theme's <see cref="Index"/> is its place here.</summary>
+    /// <summary>The eight themes in the order of their rows; a theme's <see cref="Index"/> is its place here.</summary>
     public static IReadOnlyList<Theme> All { get; } = [Garden, Egyptians, Romans, WinterWonderland, Dino, Space, Eco, Birthday];
+
+    /// <summary>
+    /// The suggested path through the worlds, from the first idea to the last: the menu shows the cards in this
+    /// order and marks the next world on it. The rows keep their indices, scenes and files.
+    /// </summary>
+    public static IReadOnlyList<Theme> Path { get; } = [Garden, Romans, WinterWonderland, Egyptians, Dino, Space, Eco, Birthday];
 
     /// <summary>The theme's place in <see cref="All"/>.</summary>
     public int Index { get; }

@@ -21,8 +21,11 @@ internal static class LevelSelectPanel
     // Few levels would otherwise grow into huge buttons.
     private const float LargestScale = 1.35f;
 
-    /// <summary>Builds the panel, hidden, with a button per level in number order; its back button joins the header's elements.</summary>
-    public static GameObject Build(GameObject canvas, MenuLayout layout, Theme theme, IReadOnlyList<LevelDesign> levels, MainMenuController menu)
+    /// <summary>
+    /// Builds the panel, hidden, with a button per level in number order and the ring on the next level's; its back
+    /// button joins the header's elements.
+    /// </summary>
+    public static GameObject Build(GameObject canvas, MenuLayout layout, Theme theme, IReadOnlyList<LevelDesign> levels, MainMenuController menu, NextOnPath path)
     {
         var art = ThemeArts.For(theme.Name);
         var panel = MenuParts.FullScreen(canvas, theme.LevelSelectName, active: false);
@@ -51,7 +54,7 @@ internal static class LevelSelectPanel
 
         foreach (var level in levels.OrderBy(l => l.Number))
         {
-            LevelButton(grid, theme, art, level);
+            NextRing.OnLevel(LevelButton(grid, theme, art, level), path, theme, level.Number);
         }
 
         return panel;
@@ -59,7 +62,7 @@ internal static class LevelSelectPanel
 
     private static float Extent(int cells) => cells <= 0 ? 1f : (cells * ButtonSide) + ((cells - 1) * ButtonGap);
 
-    private static void LevelButton(GameObject grid, Theme theme, ThemeArt art, LevelDesign level)
+    private static GameObject LevelButton(GameObject grid, Theme theme, ThemeArt art, LevelDesign level)
     {
         var number = level.Number.ToString(CultureInfo.InvariantCulture);
         var button = UiKit.Picture(grid, "Level " + number, LevelPlates.NotComplete(art));
@@ -70,5 +73,6 @@ internal static class LevelSelectPanel
 
         UiKit.Label(button, "Number", number, NumberSize, art.AccentText).Fill(24f);
         BestStarsRow.AddTo(button, theme, level.Number);
+        return button;
     }
 }

@@ -8,7 +8,7 @@ using Kivo.Themes;
 
 namespace Kivo.Content.Menu;
 
-/// <summary>The main menu: a picture card per theme, the two display toggles, the sound's mute button and the reset button.</summary>
+/// <summary>The main menu: a picture card per theme in the path's order, the two display toggles, the sound's mute button and the reset button.</summary>
 internal static class MainMenuPanel
 {
     private static readonly Color CounterColor = Color.Hex("#FF9F1C");
@@ -20,8 +20,11 @@ internal static class MainMenuPanel
     public const string MuteName = "Mute";
     private const int ThemeTopPadding = 40;
 
-    /// <summary>Builds the panel, hidden; returns it with the reset button, which the caller binds to its question.</summary>
-    public static (GameObject Panel, Button Reset) Build(GameObject canvas, MenuLayout layout, MainMenuController menu)
+    /// <summary>
+    /// Builds the panel, hidden, with the cards in the path's order and the ring on the next world's; returns it with
+    /// the reset button, which the caller binds to its question.
+    /// </summary>
+    public static (GameObject Panel, Button Reset) Build(GameObject canvas, MenuLayout layout, MainMenuController menu, NextOnPath path)
     {
         var panel = MenuParts.FullScreen(canvas, "Main Menu", active: false);
         var body = MenuParts.Body(panel, layout);
@@ -44,10 +47,12 @@ internal static class MainMenuPanel
         resizer.numberOfColumns = layout.ThemeColumns;
         cards.AddComponent<FitInside>();
 
-        foreach (var theme in Theme.All)
+        foreach (var theme in Theme.Path)
         {
             Card(cards, theme, layout, () => menu.ChangeToLevelSelect(theme.MenuWord));
         }
+
+        NextRing.OnCards(cards, path);
 
         return (panel, Options(body, layout));
     }
