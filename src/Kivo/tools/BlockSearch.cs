@@ -8,9 +8,9 @@ namespace Kivo.Tools;
 /// <summary>
 /// The search behind <see cref="BlockPar"/>, over the robot's nodes: where it is between the blocks of the program's top
 /// row and, with enemies, the frames since Go (<see cref="ParSolver.Node"/>). A step is one block: a command, or a
-/// repeat of a body (<see cref="RepeatBodies"/>) done 2 to 9 times. It runs in rounds of a growing number of blocks, from
-/// the fewest that win on the bare board (<see cref="BareBlockDistance"/>), which also leaves out every node that cannot
-/// win within the round's blocks; within a round the cheapest first. The repeats tried from a node are those that can pay
+/// repeat of a body (<see cref="RepeatBodies"/>) done 2 to 9 times. It tries a growing most number of blocks, from the
+/// fewest that win on the bare board (<see cref="BareBlockDistance"/>), which also leaves out every node that cannot win
+/// within the blocks tried; within a try the cheapest first. The repeats tried from a node are those that can pay
 /// off from its place on the bare board, worked out once per place: the robot moves alike with the enemies until one
 /// catches it. The loops are compiled optimized from the first call, which the success card waits on.
 /// </summary>
@@ -45,8 +45,8 @@ internal sealed class BlockSearch
     private readonly Dictionary<int, (int Largest, (int Body, int Least)[] Bodies)> worth = [];
     private readonly Dictionary<int, (bool[] Known, byte[] Rounds)> orbits = [];
 
-    // The round of the search and, for each node, its cheapest cost in it and the step that led there.
-    private int round;
+    // The number of the try and, for each node, its cheapest cost in it and the step that led there.
+    private int attempt;
     private int[] seen = [];
     private long[] best = [];
     private (int From, int Body, int Count)[] from = [];
@@ -92,7 +92,7 @@ internal sealed class BlockSearch
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private List<BlockToken>? TrySolve(int start, int most)
     {
-        round++;
+        attempt++;
         var queue = new PriorityQueue<int, long>();
         Relax(start, 0, default);
         var winCost = long.MaxValue;
@@ -210,9 +210,9 @@ internal sealed class BlockSearch
                 Array.Resize(ref from, size);
             }
 
-            if (seen[node] != round || cost < best[node])
+            if (seen[node] != attempt || cost < best[node])
             {
-                seen[node] = round;
+                seen[node] = attempt;
                 best[node] = cost;
                 from[node] = step;
                 queue.Enqueue(node, cost);

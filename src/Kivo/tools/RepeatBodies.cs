@@ -25,7 +25,7 @@ internal sealed class RepeatBodies
     // The trees made so far, by what they are made of: few kinds, each asked for again and again.
     private static readonly ConcurrentDictionary<(string Commands, int Most, bool Timed, bool PauseIsTwoTurns), Lazy<RepeatBodies>> Made = [];
 
-    private readonly List<Block> kinds = [];
+    private readonly List<Block> kinds;
     private readonly int[] parent;
     private readonly int[] last;
     private readonly int[] blocks;
@@ -33,7 +33,6 @@ internal sealed class RepeatBodies
     private readonly Instruction[][] unrolled;
     private readonly bool[] moves;
     private readonly int[] motionOf;
-    private readonly Instruction[][] motions;
 
     // The bodies that add a block to each, as runs of one list, and the kinds of the blocks of each body in order.
     private readonly int[] childStart;
@@ -55,26 +54,7 @@ internal sealed class RepeatBodies
         Timed = timed;
         var pause = pauseIsTwoTurns && commands.Contains(Instruction.Pause);
 
-        // The blocks a body is made of: each command, and repeats of every run of commands that is not redundant (and,
-        // without enemies, does more than turn on the spot) with every count.
-        foreach (var command in commands)
-        {
-            kinds.Add(new Block(command, 0, null, [command]));
-        }
-
-        var runs = new List<Instruction[]> { Array.Empty<Instruction>() };
-        for (var length = 1; length < most; length++)
-        {
-            runs = [.. from run in runs from c in commands where !Redundant(Tail(run), c, timed, pause) select (Instruction[])[.. run, c]];
-            foreach (var run in runs.Where(r => timed || r.Any(c => c is Instruction.Forward or Instruction.Backward)))
-            {
-                for (var count = BlockProgram.MinCount; count <= BlockProgram.MaxCount; count++)
-                {
-                    kinds.Add(new Block(default, count, run, [.. Enumerable.Repeat(run, count).SelectMany(r => r)]));
-                }
-            }
-        }
-
+        kinds = KindsOf(commands, most, timed, pause);
         var parents = new List<int> { -1 };
         var lasts = new List<int> { -1 };
         var sizes = new List<int> { 0 };
@@ -82,9 +62,15 @@ internal sealed class RepeatBodies
         var runsOf = new List<Instruction[]> { Array.Empty<Instruction>() };
         var moving = new List<bool> { false };
         var motionsOf = new List<int> { 0 };
-        var motionList = new List<Instruction[]> { Array.Empty<Instruction>() };
         var tails = new List<(int Last, int Before)> { (-1, -1) };
+
+        // Each kind's commands as digits, and the power of the base that makes room for them; the same for its motion.
+        var digits = kinds.Select(k => (Value: Extend(UInt128.Zero, k.Unrolled, false), Shift: Power(k.Unrolled.Length))).ToArray();
+        var motionDigits = kinds.Select(k => (Value: Extend(UInt128.Zero, k.Unrolled, true), Shift: Power(k.Unrolled.Count(c => c != Instruction.Pause)))).ToArray();
+        var kindBackwards = kinds.Select(k => k.Unrolled.Count(c => c == Instruction.Backward)).ToArray();
+        var kindMoves = kinds.Select(k => k.Unrolled.Any(c => c is Instruction.Forward or Instruction.Backward)).ToArray();
         var keys = new List<UInt128> { UInt128.Zero };
+        var motionKeys = new List<UInt128> { UInt128.Zero };
         var seen = new HashSet<UInt128> { UInt128.Zero };
         var motionIds = new Dictionary<UInt128, int> { [UInt128.Zero] = 0 };
         var bySize = new List<List<int>> { new() { Root } };
@@ -106,7 +92,7 @@ internal sealed class RepeatBodies
                         continue;
                     }
 
-                    var key = Extend(keys[body], block.Unrolled, false);
+                    var key = (keys[body] * digits[kind].Shift) + digits[kind].Value;
                     if (seen.Add(key))
                     {
                         layer.Add(Add(body, kind, key));
@@ -124,7 +110,7 @@ internal sealed class RepeatBodies
         unrolled = [.. runsOf];
         moves = [.. moving];
         motionOf = [.. motionsOf];
-        motions = [.. motionList];
+        MotionCount = motionIds.Count;
         var total = parent.Length;
         childStart = new int[total + 1];
         for (var body = 1; body < total; body++)
@@ -166,18 +152,18 @@ internal sealed class RepeatBodies
             parents.Add(body);
             lasts.Add(kind);
             sizes.Add(sizes[body] + block.Blocks);
-            backs.Add(backs[body] + block.Unrolled.Count(c => c == Instruction.Backward));
+            backs.Add(backs[body] + kindBackwards[kind]);
             runsOf.Add([.. runsOf[body], .. block.Unrolled]);
-            moving.Add(moving[body] || block.Unrolled.Any(c => c is Instruction.Forward or Instruction.Backward));
+            moving.Add(moving[body] || kindMoves[kind]);
             tails.Add(block.Inner is null ? ((int)block.Command, tails[body].Last) : (-1, -1));
             keys.Add(key);
 
-            var motion = Extend(UInt128.Zero, runsOf[id], true);
+            var motion = (motionKeys[body] * motionDigits[kind].Shift) + motionDigits[kind].Value;
+            motionKeys.Add(motion);
             if (!motionIds.TryGetValue(motion, out var motionId))
             {
-                motionId = motionList.Count;
+                motionId = motionIds.Count;
                 motionIds[motion] = motionId;
-                motionList.Add([.. runsOf[id].Where(c => c != Instruction.Pause)]);
             }
 
             motionsOf.Add(motionId);
@@ -188,21 +174,15 @@ internal sealed class RepeatBodies
     /// <summary>Whether the bodies were made for a level with enemies.</summary>
     public bool Timed { get; }
 
-    /// <summary>The number of bodies, the empty one included.</summary>
-    public int Count => parent.Length;
-
     /// <summary>The kinds of block the bodies are made of.</summary>
     public IReadOnlyList<Block> Kinds => kinds;
 
     /// <summary>The number of ways the bodies move the robot: their commands, Pauses left out.</summary>
-    public int MotionCount => motions.Length;
+    public int MotionCount { get; }
 
     /// <summary>The tree for a pad's commands, made once per run.</summary>
     public static RepeatBodies For(Instruction[] commands, int most, bool timed, bool pauseIsTwoTurns) =>
         Made.GetOrAdd((string.Concat(commands.Select(c => (char)('0' + (int)c))), most, timed, pauseIsTwoTurns), key => new(() => new(commands, most, timed, pauseIsTwoTurns))).Value;
-
-    /// <summary>The body without its last block.</summary>
-    public int Parent(int body) => parent[body];
 
     /// <summary>The kind of the body's last block, in <see cref="Kinds"/>.</summary>
     public int Last(int body) => last[body];
@@ -222,14 +202,8 @@ internal sealed class RepeatBodies
     /// <summary>The commands one pass of the body runs.</summary>
     public Instruction[] Unrolled(int body) => unrolled[body];
 
-    /// <summary>The commands the body's last block runs.</summary>
-    public Instruction[] LastUnrolled(int body) => kinds[last[body]].Unrolled;
-
     /// <summary>How a body moves the robot, as a number shared by the bodies that move it alike.</summary>
     public int MotionOf(int body) => motionOf[body];
-
-    /// <summary>The commands of a way of moving, Pauses left out.</summary>
-    public Instruction[] Motion(int motion) => motions[motion];
 
     /// <summary>
     /// Whether repeating the body can be worth its blocks: without enemies, a body that only turns turns no further than
@@ -237,8 +211,8 @@ internal sealed class RepeatBodies
     /// </summary>
     public bool Repeatable(int body) => Timed || moves[body];
 
-    /// <summary>The number of blocks of the body's top row: its commands and repeats.</summary>
-    public int Depth(int body)
+    // The number of blocks of the body's top row: its commands and repeats.
+    private int Depth(int body)
     {
         var depth = 0;
         for (var b = body; b != Root; b = parent[b])
@@ -279,26 +253,58 @@ internal sealed class RepeatBodies
 
     /// <summary>
     /// Whether a command after a run of plain commands (its last two, or -1) makes the run do what fewer blocks, or as
-    /// many others, do. The robot stands still through turns and Pauses, so a run of them does no more than its time and
+    /// many others, do; <paramref name="pause"/> when a Pause is offered and waits as long as two turns. The robot stands still through turns and Pauses, so a run of them does no more than its time and
     /// its turn: without enemies only the turn counts (Left, Right, or Left, Left); with them, Right, Left stands as
     /// Left, Right does and two Rights as two Lefts, and where a Pause is offered, Pauses come first, a Pause stands for
-    /// Left, Right when it waits as long, and then Right, Pause for three Lefts.
+    /// Left, Right when it waits as long, and then Pause, Right for three Lefts.
     /// </summary>
-    private static bool Redundant((int Last, int Before) tail, Instruction command, bool timed, bool pauseIsTwoTurns)
+    private static bool Redundant((int Last, int Before) tail, Instruction command, bool timed, bool pause)
     {
         const int left = (int)Instruction.Left, right = (int)Instruction.Right;
         return (tail.Last, command) switch
         {
             (right, Instruction.Right) or (right, Instruction.Left) => true,
-            (left, Instruction.Right) => !timed || pauseIsTwoTurns,
-            (left, Instruction.Left) => (!timed || pauseIsTwoTurns) && tail.Before == left,
+            (left, Instruction.Right) => !timed || pause,
+            (left, Instruction.Left) => (!timed || pause) && tail.Before == left,
             (left or right, Instruction.Pause) => true,
             _ => false,
         };
     }
 
+    // The blocks a body is made of: each command, and repeats of every run of commands that is not redundant (and,
+    // without enemies, does more than turn on the spot) with every count, in rising counts.
+    private static List<Block> KindsOf(Instruction[] commands, int most, bool timed, bool pause)
+    {
+        var kinds = commands.Select(c => new Block(c, 0, null, [c])).ToList();
+        var runs = new List<Instruction[]> { Array.Empty<Instruction>() };
+        for (var length = 1; length < most; length++)
+        {
+            runs = [.. from run in runs from c in commands where !Redundant(Tail(run), c, timed, pause) select (Instruction[])[.. run, c]];
+            foreach (var run in runs.Where(r => timed || r.Any(c => c is Instruction.Forward or Instruction.Backward)))
+            {
+                for (var count = BlockProgram.MinCount; count <= BlockProgram.MaxCount; count++)
+                {
+                    kinds.Add(new Block(default, count, run, [.. Enumerable.Repeat(run, count).SelectMany(r => r)]));
+                }
+            }
+        }
+
+        return kinds;
+    }
+
     private static (int Last, int Before) Tail(Instruction[] run) =>
         (run.Length > 0 ? (int)run[^1] : -1, run.Length > 1 ? (int)run[^2] : -1);
+
+    private static UInt128 Power(int digits)
+    {
+        var power = UInt128.One;
+        for (var i = 0; i < digits; i++)
+        {
+            power *= Digits;
+        }
+
+        return power;
+    }
 
     // Commands after a body's, in its number: each command a digit, or none for a Pause in a way of moving.
     private static UInt128 Extend(UInt128 key, Instruction[] commands, bool motion)

@@ -80,7 +80,7 @@ public sealed class BlockParTests : IDisposable
             var words = $"{themeName} {level.Number}: {BlockProgram.Format(program)}";
             Assert.True(BlockProgram.WellFormed(program, out var problem), $"{words}: {problem}");
             Assert.True(Repeats(program).All(inside => inside <= BlockPar.MostInRepeat), $"{words}: a repeat holds more than {BlockPar.MostInRepeat} blocks");
-            Assert.InRange(BlockProgram.BlocksIn(program), 1, ParSolver.Par(level)!.Value);
+            Assert.InRange(BlockProgram.BlocksIn(program), 1, Math.Min(ParSolver.Par(level)!.Value, Folded(level.Solution)));
 
             Assert.Null(game.Open(theme, level.Number));
             var commands = Unrolled(program);
@@ -218,6 +218,25 @@ public sealed class BlockParTests : IDisposable
     {
         Assert.True(program is null || program.All(t => t.Kind == TokenKind.Command));
         return program?.Select(t => t.Command).ToList();
+    }
+
+    // The blocks of a program with each run of one command written as repeats of up to 9 (a run of one as the command).
+    private static int Folded(IReadOnlyList<Instruction> program)
+    {
+        var blocks = 0;
+        for (var i = 0; i < program.Count;)
+        {
+            var run = 1;
+            while (i + run < program.Count && program[i + run] == program[i])
+            {
+                run++;
+            }
+
+            blocks += (2 * (run / BlockProgram.MaxCount)) + (run % BlockProgram.MaxCount) switch { 0 => 0, 1 => 1, _ => 2 };
+            i += run;
+        }
+
+        return blocks;
     }
 
     // The blocks inside each repeat.
