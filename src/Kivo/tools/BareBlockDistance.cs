@@ -26,7 +26,7 @@ internal sealed class BareBlockDistance
     private readonly int[] step;
     private readonly int[] moveIndex = new int[Enum.GetValues<Instruction>().Length];
     private readonly int moveCount;
-    private readonly Dictionary<RepeatBodies, int[][]> kindMoves = [];
+    private readonly Dictionary<RepeatBodies, int[]> kindMoves = [];
 
     public BareBlockDistance(ParSolver.Board board, Instruction[] moves, int most)
     {
@@ -115,13 +115,13 @@ internal sealed class BareBlockDistance
                 // only where its rounds go, not from every place.
                 var before = rounds[depth];
                 var round = rounds[depth + 1];
-                var kind = kinds[bodies.Last(child)];
+                var kind = bodies.Last(child) * n;
                 var leaf = bodies.Blocks(child) >= largest && 4 * gaining[1 + bodies.Blocks(child)] < n;
                 if (!leaf)
                 {
                     for (var s = 0; s < n; s++)
                     {
-                        round[s] = before[s] < 0 ? before[s] : kind[before[s]];
+                        round[s] = before[s] < 0 ? before[s] : kinds[kind + before[s]];
                     }
                 }
 
@@ -131,7 +131,7 @@ internal sealed class BareBlockDistance
                     for (var s = 0; s < n; s++)
                     {
                         // A first round that wins is the body written out plainly, for fewer blocks.
-                        var at = leaf ? Through(before, kind, s) : round[s];
+                        var at = leaf ? Through(before, kinds, kind, s) : round[s];
                         if (at < 0 || at == s || size >= bound[s])
                         {
                             continue;
@@ -139,7 +139,7 @@ internal sealed class BareBlockDistance
 
                         for (var count = BlockProgram.MinCount; count <= BlockProgram.MaxCount; count++)
                         {
-                            var next = leaf ? Through(before, kind, at) : round[at];
+                            var next = leaf ? Through(before, kinds, kind, at) : round[at];
                             if (next == Fail)
                             {
                                 break;
@@ -164,7 +164,7 @@ internal sealed class BareBlockDistance
             }
         }
 
-        static int Through(int[] before, int[] kind, int place) => before[place] < 0 ? before[place] : kind[before[place]];
+        static int Through(int[] before, int[] kinds, int kind, int place) => before[place] < 0 ? before[place] : kinds[kind + before[place]];
     }
 
     /// <summary>The number of places.</summary>
@@ -181,31 +181,29 @@ internal sealed class BareBlockDistance
 
     /// <summary>
     /// Where each kind of block of a tree of bodies takes the robot from each place on the bare board (a place,
-    /// <see cref="Won"/> or <see cref="Fail"/>; a Pause stays), so that a repeat inside a body is played in one look.
-    /// Worked out once per tree.
+    /// <see cref="Won"/> or <see cref="Fail"/>; a Pause stays), so that a repeat inside a body is played in one look: the
+    /// kind's places one after another, <see cref="Count"/> of them. Worked out once per tree.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public int[][] Kinds(RepeatBodies bodies)
+    public int[] Kinds(RepeatBodies bodies)
     {
         if (kindMoves.TryGetValue(bodies, out var known))
         {
             return known;
         }
 
-        var tables = new int[bodies.Kinds.Count][];
-        for (var kind = 0; kind < tables.Length; kind++)
+        var n = Count;
+        var tables = new int[bodies.Kinds.Count * n];
+        for (var kind = 0; kind < bodies.Kinds.Count; kind++)
         {
             // A repeat's kinds come in rising counts: one round more than the one before.
             var block = bodies.Kinds[kind];
-            var table = new int[Count];
-            for (var s = 0; s < table.Length; s++)
+            for (var s = 0; s < n; s++)
             {
-                table[s] = block.Count > BlockProgram.MinCount && block.Inner is { } inner
-                    ? Run(inner, tables[kind - 1][s])
+                tables[(kind * n) + s] = block.Count > BlockProgram.MinCount && block.Inner is { } inner
+                    ? Run(inner, tables[((kind - 1) * n) + s])
                     : Run(block.Unrolled, s);
             }
-
-            tables[kind] = table;
         }
 
         kindMoves[bodies] = tables;

@@ -31,7 +31,8 @@ internal sealed class BlockSearch
     private readonly bool timed;
     private readonly RepeatBodies bodies;
     private readonly BareBlockDistance bare;
-    private readonly int[][] kindMoves;
+    private readonly int[] kindMoves;
+    private readonly int placeCount;
 
     // The nodes met so far, their places on the bare board, and what each command does from each (Unknown until asked).
     private readonly Dictionary<ParSolver.Node, int> ids = [];
@@ -66,6 +67,7 @@ internal sealed class BlockSearch
         bodies = RepeatBodies.For(commands, most, timed, twoTurns == timing.Robot.Frames(Instruction.Pause, false));
         bare = new BareBlockDistance(board, [.. commands.Where(c => c != Instruction.Pause)], most);
         kindMoves = bare.Kinds(bodies);
+        placeCount = bare.Count;
     }
 
     /// <summary>The program with the fewest blocks, given the fewest commands that win: a bound on the blocks.</summary>
@@ -305,7 +307,7 @@ internal sealed class BlockSearch
                     continue;
                 }
 
-                var first = kindMoves[bodies.Last(child)][at];
+                var first = kindMoves[(bodies.Last(child) * placeCount) + at];
                 if (first < 0)
                 {
                     continue;
@@ -351,7 +353,7 @@ internal sealed class BlockSearch
             var next = at;
             foreach (var kind in path)
             {
-                next = kindMoves[kind][next];
+                next = kindMoves[(kind * placeCount) + next];
                 if (next < 0)
                 {
                     break;
