@@ -1,27 +1,33 @@
+using System.Collections.Concurrent;
 using Kivo.Board;
-using Kivo.Scenes;
+using Kivo.Program;
 using Kivo.Themes;
 
 namespace Kivo.Tools;
 
-/// <summary>The par of a level: the fewest commands known to win it, worked out once per level of a run.</summary>
+/// <summary>
+/// The par of a level: the fewest blocks known to win it among the blocks its pad offers (<see cref="BlockPar"/>),
+/// which without the repeat are the fewest commands. Worked out once per level and pad of a run.
+/// </summary>
 public static class LevelPar
 {
-    private static readonly Dictionary<(string Theme, int Level), int> Known = [];
+    // A par is asked for by the success card at a win and by tests on several threads; each is worked out once.
+    private static readonly ConcurrentDictionary<(string Theme, int Level, PadBlocks Offered), Lazy<int>> Known = [];
 
     /// <summary>The par of a theme's level as the game ships it; 0 when the level is unknown or has no known win.</summary>
     public static int Of(Theme theme, int level)
     {
-        if (!Known.TryGetValue((theme.Name, level), out var par))
-        {
-            var design = LevelFile.LoadEmbedded(theme.Name).Levels.FirstOrDefault(l => l.Number == level);
-            par = design is null ? 0 : Fewest(design);
-            Known[(theme.Name, level)] = par;
-        }
-
-        return par;
+        var design = LevelFile.LoadEmbedded(theme.Name).Levels.FirstOrDefault(l => l.Number == level);
+        return design is null ? 0 : Shipped(design, PadBlocks.Commands);
     }
 
     /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>
-    public static int Fewest(LevelDesign design) => ParSolver.Par(design) ?? 0;
+    public static int Fewest(LevelDesign design) => Fewest(design, PadBlocks.Commands);
+
+    /// <summary>The fewest blocks of those a pad offers that win a design, as <see cref="BlockPar.Of"/>; 0 when no program wins.</summary>
+    public static int Fewest(LevelDesign design, PadBlocks offered) => BlockPar.Of(design, offered) ?? 0;
+
+    // A level of the shipped files: the same theme and number is the same design all run long.
+    private static int Shipped(LevelDesign design, PadBlocks offered) =>
+        Known.GetOrAdd((design.Theme, design.Number, offered), _ => new(() => Fewest(design, offered))).Value;
 }

@@ -1,5 +1,6 @@
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Program;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
 
@@ -26,11 +27,30 @@ public static class ParSolver
     /// <paramref name="pause"/>. Of equally short programs it takes one with the fewest Backward steps, the way a child
     /// would rather walk.
     /// </summary>
-    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, bool pause = true, int longest = int.MaxValue)
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, bool pause = true, int longest = int.MaxValue) =>
+        Solve(level, Usable(level, pause ? PadBlocks.Commands : PadBlocks.Commands & ~PadBlocks.Pause), longest);
+
+    /// <summary>As <see cref="Solve(LevelDesign, bool, int)"/>, with only the commands a pad offers.</summary>
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered) => Solve(level, Usable(level, offered), int.MaxValue);
+
+    /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
+    internal static Instruction[] Usable(LevelDesign level, PadBlocks offered) =>
+        [.. MovesAndPause.Where(c => (offered & Block(c)) != 0 && (c != Instruction.Pause || level.Enemies.Count > 0))];
+
+    // The block of a pad that offers a command.
+    private static PadBlocks Block(Instruction command) => command switch
+    {
+        Instruction.Forward => PadBlocks.Forward,
+        Instruction.Backward => PadBlocks.Backward,
+        Instruction.Left => PadBlocks.Left,
+        Instruction.Right => PadBlocks.Right,
+        _ => PadBlocks.Pause,
+    };
+
+    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest)
     {
         var board = new Board(level);
         var timing = new PatrolTiming(level);
-        var moves = pause && level.Enemies.Count > 0 ? MovesAndPause : Moves;
         var toWin = board.CommandsToWin();
         if (!toWin.ContainsKey(board.StartState))
         {
@@ -38,9 +58,9 @@ public static class ParSolver
         }
 
         // A program known to win bounds the search: a node that cannot win within the bound, even on the bare board, is
-        // left out. The designer's solution is one such program, unless it pauses where Pause is not allowed.
+        // left out. The designer's solution is one such program, unless it uses a command the search may not.
         var bound = longest;
-        if ((pause || !level.Solution.Contains(Instruction.Pause)) && Play(level, level.Solution).Won)
+        if (level.Solution.All(moves.Contains) && Play(level, level.Solution).Won)
         {
             bound = Math.Min(bound, level.Solution.Count);
         }
@@ -225,20 +245,20 @@ public static class ParSolver
     private static int[] Members(int set, int count) => [.. Enumerable.Range(0, count).Where(i => (set & (1 << i)) != 0)];
 
     /// <summary>Where the robot is between commands: a tile index, a heading, and the collectables and doors it has dealt with.</summary>
-    private readonly record struct State(int Tile, int Heading, int Taken, int Opened);
+    internal readonly record struct State(int Tile, int Heading, int Taken, int Opened);
 
     /// <summary>A state of the robot at a frame from Go, or at the earliest frame where the enemies are as then.</summary>
-    private readonly record struct Node(State State, int Frame);
+    internal readonly record struct Node(State State, int Frame);
 
     /// <summary>
     /// One command in time: the state after it, whether it won (at frame <paramref name="WonAt"/> of it, its contact
     /// with the goal), whether it bumped, the frame of it at which an enemy touched the robot first (none after a win),
     /// and the frames it takes.
     /// </summary>
-    private readonly record struct Timed(State Next, bool Won, int WonAt, bool Bumped, int? Hit, int Frames);
+    internal readonly record struct Timed(State Next, bool Won, int WonAt, bool Bumped, int? Hit, int Frames);
 
     /// <summary>The level's tiles and items, indexed for quick lookups.</summary>
-    private sealed class Board
+    internal sealed class Board
     {
         private const int Tiles = LevelDesign.Columns * LevelDesign.Rows;
 
