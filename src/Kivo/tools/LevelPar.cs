@@ -14,11 +14,11 @@ public static class LevelPar
     // A par is asked for by the success card at a win and by tests on several threads; each is worked out once.
     private static readonly ConcurrentDictionary<(string Theme, int Level, PadBlocks Offered), Lazy<int>> Known = [];
 
-    /// <summary>The par of a theme's level as the game ships it; 0 when the level is unknown or has no known win.</summary>
+    /// <summary>The par of a theme's level as the game ships it, among the blocks its pad offers; 0 when the level is unknown or has no known win.</summary>
     public static int Of(Theme theme, int level)
     {
         var design = LevelFile.LoadEmbedded(theme.Name).Levels.FirstOrDefault(l => l.Number == level);
-        return design is null ? 0 : Shipped(design, PadBlocks.Commands);
+        return design is null ? 0 : Shipped(design, design.Offers);
     }
 
     /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>

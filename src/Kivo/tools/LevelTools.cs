@@ -10,14 +10,14 @@ namespace Kivo.Tools;
 /// <summary>
 /// The designers' level tools: every reference solution played through the real scenes, at once and after every wait
 /// of <see cref="ProofWaits"/> at every speed, with the lesson each level teaches; one program played on one level; and
-/// the fewest commands that win each level beside its reference solution.
+/// the fewest blocks that win each level beside its reference solution.
 /// </summary>
 public static class LevelTools
 {
     /// <summary>The seconds a child may wait in a level before pressing Go, each of which every reference solution must win after.</summary>
     public static readonly IReadOnlyList<double> ProofWaits = [0, 0.5, 1, 2, 3, 5, 10, 30];
 
-    /// <summary>How many commands a reference solution may take over the par.</summary>
+    /// <summary>How many blocks a reference solution may take over the par.</summary>
     public const int MostOverPar = 3;
 
     /// <summary>The speeds every reference solution must win at.</summary>
@@ -95,7 +95,7 @@ public static class LevelTools
         return PlayOne(game, theme, level, program, goAfterSeconds, out _);
     }
 
-    /// <summary>For each level, its reference solution's length, the fewest commands that win it, and on a level with enemies the fewest that win its bare board.</summary>
+    /// <summary>For each level, its reference solution's blocks, the fewest blocks of its pad that win it, and on a level with enemies the fewest that win its bare board.</summary>
     public static IReadOnlyList<ParRow> Par() =>
     [
         .. from theme in Theme.All
@@ -103,9 +103,9 @@ public static class LevelTools
            select new ParRow(
                theme.Name,
                level.Number,
-               level.Solution.Count,
-               ParSolver.Par(level),
-               level.Enemies.Count > 0 ? ParSolver.Par(level with { Enemies = [] }) : null),
+               BlockProgram.BlocksIn(level.SolutionBlocks),
+               BlockPar.Of(level, level.Offers),
+               level.Enemies.Count > 0 ? BlockPar.Of(level with { Enemies = [] }, level.Offers) : null),
     ];
 
     /// <summary>
@@ -292,5 +292,5 @@ public sealed record WaitProof(int Runs, IReadOnlyList<WaitRun> Lost);
 /// <summary>A reference solution played with Go pressed after a wait, at a speed.</summary>
 public sealed record WaitRun(string Theme, int Level, double Wait, GameSpeed Speed, PlayResult Result);
 
-/// <summary>One level: its reference solution's length, the fewest commands that win it, and on a level with enemies the fewest that win its bare board.</summary>
+/// <summary>One level: its reference solution's blocks, the fewest blocks of its pad that win it, and on a level with enemies the fewest that win its bare board.</summary>
 public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare);
