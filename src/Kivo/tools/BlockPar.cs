@@ -5,7 +5,8 @@ namespace Kivo.Tools;
 
 /// <summary>
 /// The par of a level counted in blocks: the fewest blocks that win it among the blocks its pad offers, a repeat
-/// counting as one block and one more for each block inside it. Without the repeat this is the fewest commands
+/// counting as one block and one more for each block inside it, in a clean run: a program that bumps does not count,
+/// for a repeat that feels its way along the walls is no program a child would be measured against. Without the repeat this is the fewest commands
 /// (<see cref="ParSolver"/>). With it the search covers every program whose repeats hold at most
 /// <see cref="MostInRepeat"/> blocks each (a repeat inside a repeat included, two deep, counts 2 to 9), and is exact
 /// among those.
@@ -28,8 +29,14 @@ public static class BlockPar
             return plain?.Select(BlockToken.Of).ToList();
         }
 
-        // Every program that wins is a plain one unrolled, so the plain par bounds the blocks from above.
-        return new BlockSearch(level, ParSolver.Usable(level, offered), MostInRepeat).Solve(plain.Count);
+        // Every program that wins is a plain one unrolled, so the plain par bounds the blocks from above. The designer's
+        // solution may hold a repeat larger than the search covers; where it wins cleanly with fewer blocks, it is the par.
+        var found = new BlockSearch(level, ParSolver.Usable(level, offered), MostInRepeat).Solve(plain.Count);
+        var reference = level.SolutionBlocks;
+        var usable = ParSolver.Usable(level, offered);
+        var better = reference.Count > 0 && BlockProgram.BlocksIn(reference) < (found is null ? int.MaxValue : BlockProgram.BlocksIn(found))
+            && level.Solution.All(usable.Contains) && ParSolver.Simulate(level, level.Solution).Bumps == 0 && ParSolver.Play(level, level.Solution).Won;
+        return better ? reference : found;
     }
 
     /// <summary>The number of blocks of <see cref="Solve"/>'s program, or none when no program wins.</summary>

@@ -399,7 +399,8 @@ internal sealed class BlockSearch
         return id;
     }
 
-    // One command from a node: the node after it, Won, or Fail when an enemy catches the robot or nothing wins from there.
+    // One command from a node: the node after it, Won, or Fail when it bumps (par is a clean run), an enemy catches the
+    // robot, or nothing wins from there.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int Step(int x, int k)
     {
@@ -412,7 +413,7 @@ internal sealed class BlockSearch
         var node = nodes[x];
         var step = board.Run(node.State, node.Frame, commands[k], timing);
         var result = step.Won ? Won
-            : step.Hit is not null || !bare.Has(step.Next) ? Fail
+            : step.Bumped || step.Hit is not null || !bare.Has(step.Next) ? Fail
             : Id(new ParSolver.Node(step.Next, timing.Equivalent(node.Frame + step.Frames)));
         steps[(x * commands.Length) + k] = result;
         return result;

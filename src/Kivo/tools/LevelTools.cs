@@ -10,14 +10,14 @@ namespace Kivo.Tools;
 /// <summary>
 /// The designers' level tools: every reference solution played through the real scenes, at once and after every wait
 /// of <see cref="ProofWaits"/> at every speed, with the lesson each level teaches; one program played on one level; and
-/// the fewest blocks that win each level beside its reference solution.
+/// the fewest commands and blocks that win each level beside its reference solution.
 /// </summary>
 public static class LevelTools
 {
     /// <summary>The seconds a child may wait in a level before pressing Go, each of which every reference solution must win after.</summary>
     public static readonly IReadOnlyList<double> ProofWaits = [0, 0.5, 1, 2, 3, 5, 10, 30];
 
-    /// <summary>How many blocks a reference solution may take over the par.</summary>
+    /// <summary>How many commands a reference solution's route may take over the fewest.</summary>
     public const int MostOverPar = 3;
 
     /// <summary>The speeds every reference solution must win at.</summary>
@@ -95,7 +95,10 @@ public static class LevelTools
         return PlayOne(game, theme, level, program, goAfterSeconds, out _);
     }
 
-    /// <summary>For each level, its reference solution's blocks, the fewest blocks of its pad that win it, and on a level with enemies the fewest that win its bare board.</summary>
+    /// <summary>
+    /// For each level, its reference solution's commands against the fewest commands that win it (on a level with
+    /// enemies also its bare board's), and its blocks against the par: the fewest blocks of its pad that win it cleanly.
+    /// </summary>
     public static IReadOnlyList<ParRow> Par() =>
     [
         .. from theme in Theme.All
@@ -103,9 +106,11 @@ public static class LevelTools
            select new ParRow(
                theme.Name,
                level.Number,
+               level.Solution.Count,
+               ParSolver.Par(level),
+               level.Enemies.Count > 0 ? ParSolver.Par(level with { Enemies = [] }) : null,
                BlockProgram.BlocksIn(level.SolutionBlocks),
-               BlockPar.Of(level, level.Offers),
-               level.Enemies.Count > 0 ? BlockPar.Of(level with { Enemies = [] }, level.Offers) : null),
+               BlockPar.Of(level, level.Offers)),
     ];
 
     /// <summary>
@@ -155,7 +160,7 @@ public static class LevelTools
     /// <summary>Writes the par table, one row a level, then a summary line.</summary>
     public static void WriteParTable(TextWriter output, IReadOnlyList<ParRow> rows)
     {
-        var table = new List<string[]> { new[] { "theme", "level", "reference", "par", "over par", "without enemies" } };
+        var table = new List<string[]> { new[] { "theme", "level", "reference", "fewest", "over", "without enemies", "blocks", "par" } };
         foreach (var row in rows)
         {
             table.Add([
@@ -165,6 +170,8 @@ public static class LevelTools
                 row.Par is { } par ? Number(par) : "none",
                 row.Par is { } p ? Number(row.Reference - p) : "-",
                 row.Bare is { } bare ? Number(bare) : "-",
+                Number(row.ReferenceBlocks),
+                row.BlockPar is { } blockPar ? Number(blockPar) : "none",
             ]);
         }
 
@@ -292,5 +299,8 @@ public sealed record WaitProof(int Runs, IReadOnlyList<WaitRun> Lost);
 /// <summary>A reference solution played with Go pressed after a wait, at a speed.</summary>
 public sealed record WaitRun(string Theme, int Level, double Wait, GameSpeed Speed, PlayResult Result);
 
-/// <summary>One level: its reference solution's blocks, the fewest blocks of its pad that win it, and on a level with enemies the fewest that win its bare board.</summary>
-public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare);
+/// <summary>
+/// One level: its reference solution's commands, the fewest commands that win it, and on a level with enemies the fewest
+/// that win its bare board; then the reference's blocks and the par in blocks.
+/// </summary>
+public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare, int ReferenceBlocks, int? BlockPar);

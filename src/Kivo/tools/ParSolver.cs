@@ -28,10 +28,13 @@ public static class ParSolver
     /// would rather walk.
     /// </summary>
     public static IReadOnlyList<Instruction>? Solve(LevelDesign level, bool pause = true, int longest = int.MaxValue) =>
-        Solve(level, Usable(level, pause ? PadBlocks.Commands : PadBlocks.Commands & ~PadBlocks.Pause), longest);
+        Solve(level, Usable(level, pause ? PadBlocks.Commands : PadBlocks.Commands & ~PadBlocks.Pause), longest, bumps: true);
 
-    /// <summary>As <see cref="Solve(LevelDesign, bool, int)"/>, with only the commands a pad offers.</summary>
-    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered) => Solve(level, Usable(level, offered), int.MaxValue);
+    /// <summary>
+    /// As <see cref="Solve(LevelDesign, bool, int)"/>, with only the commands a pad offers, and without a command that
+    /// bumps: the par a child is measured against is a clean run, not one that feels its way along the walls.
+    /// </summary>
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered) => Solve(level, Usable(level, offered), int.MaxValue, bumps: false);
 
     /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
     internal static Instruction[] Usable(LevelDesign level, PadBlocks offered) =>
@@ -47,7 +50,7 @@ public static class ParSolver
         _ => PadBlocks.Pause,
     };
 
-    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest)
+    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps)
     {
         var board = new Board(level);
         var timing = new PatrolTiming(level);
@@ -58,9 +61,9 @@ public static class ParSolver
         }
 
         // A program known to win bounds the search: a node that cannot win within the bound, even on the bare board, is
-        // left out. The designer's solution is one such program, unless it uses a command the search may not.
+        // left out. The designer's solution is one such program, unless it uses a command or a bump the search may not.
         var bound = longest;
-        if (level.Solution.All(moves.Contains) && Play(level, level.Solution).Won)
+        if (level.Solution.All(moves.Contains) && (bumps || Simulate(level, level.Solution).Bumps == 0) && Play(level, level.Solution).Won)
         {
             bound = Math.Min(bound, level.Solution.Count);
         }
@@ -79,7 +82,7 @@ public static class ParSolver
                 foreach (var command in moves)
                 {
                     var step = board.Run(node.State, node.Frame, command, timing);
-                    if (step.Hit is not null)
+                    if (step.Hit is not null || (step.Bumped && !bumps))
                     {
                         continue;
                     }

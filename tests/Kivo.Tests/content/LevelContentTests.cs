@@ -29,9 +29,10 @@ public class LevelContentTests
             var result = ParSolver.Simulate(level, level.Solution);
             Assert.True(result.Won && result.Bumps == 0 && result.Steps == level.Solution.Count, $"{theme} {level.Number}: {result}");
             Assert.NotEmpty(level.Decorations);
-            var par = LevelPar.Fewest(level, level.Offers);
-            var blocks = BlockProgram.BlocksIn(level.SolutionBlocks);
-            Assert.True(par > 0 && blocks <= par + LevelTools.MostOverPar, $"{theme} {level.Number}: {blocks} blocks, par {par}");
+            // The route is checked in commands; a repeat writes it shorter but never walks it shorter.
+            var par = ParSolver.Par(level);
+            Assert.True(par is { } p && level.Solution.Count <= p + LevelTools.MostOverPar, $"{theme} {level.Number}: {level.Solution.Count} commands, par {par}");
+            Assert.True(BlockProgram.BlocksIn(level.SolutionBlocks) <= level.Solution.Count, $"{theme} {level.Number}: more blocks than commands");
         }
     }
 

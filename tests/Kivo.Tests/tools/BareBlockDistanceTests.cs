@@ -37,7 +37,8 @@ public sealed class BareBlockDistanceTests
 
         var wrong = states.Select((s, i) => (State: s, Counted: counted[i], Found: bare.Of(bare.IndexOf(s)))).Where(p => p.Counted != p.Found).ToList();
         Assert.True(wrong.Count == 0, $"{wrong.Count} of {states.Count} places otherwise, e.g. {wrong.FirstOrDefault()}");
-        Assert.Equal(counted[states.IndexOf(board.StartState)], BlockPar.Of(level, PadBlocks.Commands | PadBlocks.Repeat));
+        // The bare board's distance lets a program bump; the par, a clean run, is never below it.
+        Assert.True(counted[states.IndexOf(board.StartState)] <= BlockPar.Of(level, PadBlocks.Commands | PadBlocks.Repeat));
     }
 
     // The fewest blocks from each state to the win, counted over every program of commands and repeats whose repeats

@@ -43,10 +43,11 @@ public sealed class LevelToolsTests : IDisposable
         var rows = LevelTools.Par();
 
         Assert.Equal(Theme.All.Sum(t => LevelFile.LoadEmbedded(t.Name).Levels.Count), rows.Count);
-        var tooLong = rows.Where(r => r.Par is not { } par || r.Reference > par + LevelTools.MostOverPar).Select(r => $"{r.Theme} {r.Level}: {r.Reference} blocks, par {r.Par}").ToList();
+        var tooLong = rows.Where(r => r.Par is not { } par || r.Reference > par + LevelTools.MostOverPar).Select(r => $"{r.Theme} {r.Level}: {r.Reference} commands, fewest {r.Par}").ToList();
         Assert.True(tooLong.Count == 0, string.Join("; ", tooLong));
         Assert.All(rows, r => Assert.Equal(r.Bare is null, LevelFile.LoadEmbedded(r.Theme).Levels.Single(l => l.Number == r.Level).Enemies.Count == 0));
         Assert.All(rows.Where(r => r.Bare is not null), r => Assert.True(r.Bare <= r.Par, $"{r.Theme} {r.Level}"));
+        Assert.All(rows, r => Assert.True(r.BlockPar is { } blocks && blocks <= r.Par && blocks <= r.ReferenceBlocks, $"{r.Theme} {r.Level}: par {r.BlockPar}"));
     }
 
     // The enemies stand on their starts until Go, so waiting first plays out the same, caught or not.
