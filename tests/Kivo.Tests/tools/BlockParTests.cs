@@ -72,8 +72,10 @@ public sealed class BlockParTests : IDisposable
     public void The_par_program_of_every_level_wins_through_the_real_scenes(string themeName)
     {
         var theme = LevelTools.FindTheme(themeName)!;
+        var levels = LevelFile.LoadEmbedded(themeName).Levels;
+        var played = 0;
         using var game = new HeadlessGame();
-        foreach (var level in LevelFile.LoadEmbedded(themeName).Levels)
+        foreach (var level in levels)
         {
             var program = BlockPar.Solve(level, WithRepeat);
             Assert.NotNull(program);
@@ -83,12 +85,23 @@ public sealed class BlockParTests : IDisposable
             Assert.InRange(BlockProgram.BlocksIn(program), 1, Math.Min(ParSolver.Solve(level, PadBlocks.Commands)!.Count, Folded(level.Solution)));
             Assert.Equal(0, ParSolver.Simulate(level, Unrolled(program)).Bumps);
 
-            Assert.Null(game.Open(theme, level.Number));
+            // The pad takes at most 60 blocks: a par program that unrolls into more is played by the rules, which the
+            // scenes agree with (RepeatRulesTests).
             var commands = Unrolled(program);
+            if (commands.Count > BlockProgram.MaxBlocks)
+            {
+                Assert.True(ParSolver.Play(level, commands).Won, $"{words} does not win by the rules");
+                continue;
+            }
+
+            Assert.Null(game.Open(theme, level.Number));
             var result = game.Play(commands, LevelTools.TimeLimit(commands));
             Assert.True(result.Won, $"{words} does not win in the scenes: {result}");
             Assert.Null(game.BackToMenu());
+            played++;
         }
+
+        Assert.True(played * 2 > levels.Count, $"only {played} of {levels.Count} par programs played through the scenes");
     }
 
     // Programs of fewer blocks than the par hold repeats of at most par - 2 blocks, within the search's bound: all of
