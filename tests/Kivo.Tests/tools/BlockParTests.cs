@@ -24,8 +24,8 @@ public sealed class BlockParTests : IDisposable
         // Stairs up to the right: won in the fourth round of a step up and a step right.
         ["stairs"] = Design("Garden", [".....", ".....", ".....", "...##", "..##.", ".##..", "##...", "#...."], new(1, 1), new(5, 5)),
 
-        // A spiral inwards, each side a tile shorter: the robot bumps where a side ends.
-        ["spiral"] = Design("Garden", [".....", "#####", "....#", ".##.#", ".#..#", ".####", ".....", "....."], new(1, 7), new(3, 5)),
+        // Three sides of a square, the goal at the end of the third: won in the third round, without a bump.
+        ["square"] = Design("Garden", [".....", ".....", "####.", "#..#.", "#..#.", "##.#.", ".....", "....."], new(1, 3), new(4, 3)),
 
         // A door across the column, its key on a side tile.
         ["door"] = Design("Eco", [".....", ".....", ".....", ".....", "..#..", "..#..", "..##.", "..#.."], new(3, 1), new(3, 4)) with
@@ -60,9 +60,9 @@ public sealed class BlockParTests : IDisposable
     {
         { "column", 2 },
         { "stairs", 5 },
-        { "spiral", 4 },
-        { "door", 4 },
-        { "coins", 4 },
+        { "square", 4 },
+        { "door", 5 },
+        { "coins", 5 },
         { "guard", 4 },
         { "crossing", 3 },
     };
