@@ -40,13 +40,25 @@ public sealed class SuccessStars : Component
     /// <summary>The stars this win earned, 0 before the modal showed or when the level has no par.</summary>
     public int Earned { get; private set; }
 
-    /// <summary>The commands the win used.</summary>
+    /// <summary>The blocks the win used.</summary>
     public int Used { get; private set; }
 
     /// <summary>The level's par.</summary>
     public int Par { get; private set; }
 
     private bool rated;
+
+    /// <summary>
+    /// Works the level's par out while the level is set up (the fade covers the screen then), so that the win does not
+    /// wait for it; a par is worked out once a run.
+    /// </summary>
+    public void Prepare(int level)
+    {
+        if (theme is not null)
+        {
+            LevelPar.Of(theme, level);
+        }
+    }
 
     /// <summary>
     /// Rates the win of a level by the commands used so far and keeps the level's best stars; once per win, at the
