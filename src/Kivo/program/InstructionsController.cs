@@ -54,6 +54,9 @@ public sealed class InstructionsController : Component
     /// <summary>The blocks the level offers; the others are refused, from a button or a key alike.</summary>
     public PadBlocks Offered = PadBlocks.Commands | PadBlocks.Repeat | PadBlocks.Step;
 
+    /// <summary>The pad's block of a command.</summary>
+    public static PadBlocks BlockOf(Instruction command) => (PadBlocks)(1 << (int)command);
+
     /// <summary>Whether the robot is running a program, when edits wait.</summary>
     public bool Running => KivoController.Exists() && KivoController.isMoving;
 
@@ -279,7 +282,7 @@ public sealed class InstructionsController : Component
         }
     }
 
-    private bool Offers(Instruction command) => (Offered & (PadBlocks)(1 << (int)command)) != 0;
+    private bool Offers(Instruction command) => (Offered & BlockOf(command)) != 0;
 
     private void Refuse()
     {

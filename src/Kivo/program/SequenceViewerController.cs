@@ -119,6 +119,9 @@ public sealed class SequenceViewerController : Component
         }
     }
 
+    // The program the panel shows: the scene's, or the robot's.
+    private BlockProgram? ShownBlocks => program.Exists() ? program.Blocks : KivoController.instance?.InstructionsController?.Blocks;
+
     /// <summary>The row a token is laid out in.</summary>
     public int RowOf(int token) => token < places.Count ? places[token].Row : Math.Max(0, Rows - 1);
 
@@ -138,7 +141,7 @@ public sealed class SequenceViewerController : Component
 
         // A change made through the plain list shows as well as one made through the blocks.
         var blocks = controller.Blocks;
-        if (shownVersion != blocks.Version || !controller.Instructions.SequenceEqual(shownMoves))
+        if (shownVersion != blocks.Version || !Same(controller.Instructions, shownMoves))
         {
             shownVersion = blocks.Version;
             shownMoves.Clear();
@@ -182,6 +185,25 @@ public sealed class SequenceViewerController : Component
         {
             ScrollRows(input.Wheel > 0f ? -1 : 1);
         }
+    }
+
+    // Each frame, so without an enumerator.
+    private static bool Same(List<Instruction> a, List<Instruction> b)
+    {
+        if (a.Count != b.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < a.Count; i++)
+        {
+            if (a[i] != b[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private int FocusRow(InstructionsController controller, KivoController robot)
@@ -393,7 +415,7 @@ public sealed class SequenceViewerController : Component
 
     private void PlaceBands()
     {
-        var blocks = program.Exists() ? program.Blocks : KivoController.instance?.InstructionsController?.Blocks;
+        var blocks = ShownBlocks;
         if (blocks is null)
         {
             return;
@@ -456,7 +478,7 @@ public sealed class SequenceViewerController : Component
 
     private void PlaceCaretAndSelection()
     {
-        var blocks = program.Exists() ? program.Blocks : KivoController.instance?.InstructionsController?.Blocks;
+        var blocks = ShownBlocks;
         if (blocks is null)
         {
             return;

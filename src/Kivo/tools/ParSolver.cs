@@ -38,17 +38,7 @@ public static class ParSolver
 
     /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
     internal static Instruction[] Usable(LevelDesign level, PadBlocks offered) =>
-        [.. MovesAndPause.Where(c => (offered & Block(c)) != 0 && (c != Instruction.Pause || level.Enemies.Count > 0))];
-
-    // The block of a pad that offers a command.
-    private static PadBlocks Block(Instruction command) => command switch
-    {
-        Instruction.Forward => PadBlocks.Forward,
-        Instruction.Backward => PadBlocks.Backward,
-        Instruction.Left => PadBlocks.Left,
-        Instruction.Right => PadBlocks.Right,
-        _ => PadBlocks.Pause,
-    };
+        [.. MovesAndPause.Where(c => (offered & BlockOf(c)) != 0 && (c != Instruction.Pause || level.Enemies.Count > 0))];
 
     private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps)
     {

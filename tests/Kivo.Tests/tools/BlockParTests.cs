@@ -4,6 +4,7 @@ using Kivo.Program;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Tools;
 
@@ -42,13 +43,13 @@ public sealed class BlockParTests : IDisposable
         // A guard stands in the column for five seconds, then steps aside and back again.
         ["guard"] = Design("Dino", [".....", ".....", ".....", "..#..", "..#..", "..##.", "..#..", "..#.."], new(3, 1), new(3, 5)) with
         {
-            Enemies = [new EnemyDesign(new(3, 3), Program("P P P P P R F R R F R"))],
+            Enemies = [new EnemyDesign(new(3, 3), Letters.Program("P P P P P R F R R F R"))],
         },
 
         // A crossing guarded by an enemy that turns right, walks off two tiles and comes back; the robot starts below it.
         ["crossing"] = Design("Dino", [".....", ".....", ".....", "..#..", "..#..", "#####", "..#..", "..#.."], new(3, 2), new(3, 5)) with
         {
-            Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
+            Enemies = [new EnemyDesign(new(3, 3), Letters.Program("R F F R R F F R"))],
         },
     };
 
@@ -219,14 +220,6 @@ public sealed class BlockParTests : IDisposable
         Solution = [Instruction.Pause],
     };
 
-    private static List<Instruction> Program(string words) => [.. words.Split(' ').Select(w => w switch
-    {
-        "F" => Instruction.Forward,
-        "B" => Instruction.Backward,
-        "L" => Instruction.Left,
-        "R" => Instruction.Right,
-        _ => Instruction.Pause,
-    })];
 
     private static List<Instruction> Unrolled(IReadOnlyList<BlockToken> program)
     {

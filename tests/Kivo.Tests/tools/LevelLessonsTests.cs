@@ -3,6 +3,7 @@ using Kivo.Platform;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Tools;
 
@@ -14,18 +15,18 @@ public class LevelLessonsTests
     private static readonly LevelDesign Guarded = Design("..#.. ..#.. ##### ..#.. ..#..", new(3, 2), "P F F F") with
     {
         Goal = new(3, 5),
-        Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
+        Enemies = [new EnemyDesign(new(3, 3), Letters.Program("R F F R R F F R"))],
     };
 
     // The same crossing with the enemy pacing far off to the side, out of the way.
-    private static readonly LevelDesign Aside = Guarded with { Enemies = [new EnemyDesign(new(5, 3), Program("L L P L L P"))] };
+    private static readonly LevelDesign Aside = Guarded with { Enemies = [new EnemyDesign(new(5, 3), Letters.Program("L L P L L P"))] };
 
     public static TheoryData<string, LevelDesign, LevelDesign[]> Ideas => new()
     {
         { "steps", Walk, [] },
         { "practice", Walk, [Walk] },
-        { "turns", Walk with { Solution = Program("R L F F") }, [Walk] },
-        { "backward", Walk with { Solution = Program("B F F F") }, [Walk with { Solution = Program("R L F F") }] },
+        { "turns", Walk with { Solution = Letters.Program("R L F F") }, [Walk] },
+        { "backward", Walk with { Solution = Letters.Program("B F F F") }, [Walk with { Solution = Letters.Program("R L F F") }] },
         { "gaps", Walk with { Mask = [".....", ".....", ".....", "#.#..", "#.#..", "#.#..", "#.#..", "#.#.."] }, [Walk] },
         { "collect", Walk with { Collectables = [new(3, 2)] }, [Walk] },
         { "walls", Walk with { Walls = [new WallDesign(new(3, 1), new(3, 2))], Collectables = [new(3, 2)] }, [Walk with { Collectables = [new(3, 2)] }] },
@@ -46,7 +47,7 @@ public class LevelLessonsTests
     public void An_enemy_in_the_way_stops_every_shortest_program_of_the_bare_board()
     {
         Assert.Null(LevelLessons.EnemyIgnored(Guarded));
-        Assert.Equal(Program("F F F"), LevelLessons.EnemyIgnored(Aside));
+        Assert.Equal(Letters.Program("F F F"), LevelLessons.EnemyIgnored(Aside));
     }
 
     [Fact]
@@ -74,15 +75,7 @@ public class LevelLessonsTests
         Number = 1,
         Mask = [".....", ".....", ".....", .. lowRows.Split(' ')],
         Start = start,
-        Solution = Program(solution),
+        Solution = Letters.Program(solution),
     };
 
-    private static List<Instruction> Program(string words) => [.. words.Split(' ').Select(w => w switch
-    {
-        "F" => Instruction.Forward,
-        "B" => Instruction.Backward,
-        "L" => Instruction.Left,
-        "R" => Instruction.Right,
-        _ => Instruction.Pause,
-    })];
 }

@@ -3,6 +3,7 @@ using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Tools;
 
@@ -68,14 +69,14 @@ public class ParSolverTests
         ["crossing"] = Design("Dino", "..#.. ..#.. ##### ..#.. ..#..", new(3, 2)) with
         {
             Goal = new(3, 5),
-            Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
+            Enemies = [new EnemyDesign(new(3, 3), Letters.Program("R F F R R F F R"))],
         },
 
         // The same crossing a tile further on: a bump at the edge waits as well as a Pause.
         ["crossing from the edge"] = Design("Dino", "..#.. ..#.. ##### ..#.. ..#..", new(3, 1)) with
         {
             Goal = new(3, 5),
-            Enemies = [new EnemyDesign(new(3, 3), Program("R F F R R F F R"))],
+            Enemies = [new EnemyDesign(new(3, 3), Letters.Program("R F F R R F F R"))],
         },
     };
 
@@ -113,7 +114,7 @@ public class ParSolverTests
     [MemberData(nameof(Runs))]
     public void A_program_plays_out_by_the_robots_rules(string fixture, string program, bool won, int steps, Vector2Int tile, string heading, int bumps)
     {
-        var result = ParSolver.Simulate(Fixtures[fixture], Program(program));
+        var result = ParSolver.Simulate(Fixtures[fixture], Letters.Program(program));
 
         Assert.Equal((won, steps, tile, heading, bumps), (result.Won, result.Steps, result.Tile, result.Heading, result.Bumps));
         Assert.Equal(tile, result.Tiles[^1]);
@@ -156,10 +157,10 @@ public class ParSolverTests
     {
         var level = Fixtures["crossing"];
 
-        Assert.Equal(Program("F F F"), ParSolver.Solve(level with { Enemies = [] }));
-        Assert.Equal(Program("P F F F"), ParSolver.Solve(level));
+        Assert.Equal(Letters.Program("F F F"), ParSolver.Solve(level with { Enemies = [] }));
+        Assert.Equal(Letters.Program("P F F F"), ParSolver.Solve(level));
         Assert.DoesNotContain(AllPrograms(3, withPause: true), p => ParSolver.Play(level, p).Won);
-        var caught = ParSolver.Play(level, Program("F F F"));
+        var caught = ParSolver.Play(level, Letters.Program("F F F"));
         Assert.True(caught is { Won: false, Hit: true, Tile: { x: 3, y: 2 }, Heading: "UP" }, caught.ToString());
         Assert.InRange(caught.Frames, 1, Timings.StepTime / HeadlessGame.FrameTime);
     }
@@ -172,9 +173,9 @@ public class ParSolverTests
         var level = Fixtures[fixture];
         var par = ParSolver.Par(level)!.Value;
 
-        Assert.Equal(Program(pauseFree), ParSolver.Solve(level, pause: false));
-        Assert.Null(ParSolver.Solve(level, pause: false, longest: Program(pauseFree).Count - 1));
-        Assert.InRange(Program(pauseFree).Count - par, 0, 1);
+        Assert.Equal(Letters.Program(pauseFree), ParSolver.Solve(level, pause: false));
+        Assert.Null(ParSolver.Solve(level, pause: false, longest: Letters.Program(pauseFree).Count - 1));
+        Assert.InRange(Letters.Program(pauseFree).Count - par, 0, 1);
     }
 
     [Fact]
@@ -182,7 +183,7 @@ public class ParSolverTests
     {
         // The robot stops on the crossing, where the enemy comes back.
         var level = Fixtures["crossing"];
-        var stopped = Program("P F");
+        var stopped = Letters.Program("P F");
 
         var left = ParSolver.Play(level, stopped);
         var watched = ParSolver.Play(level, stopped, watchFrames: 600);
@@ -196,7 +197,7 @@ public class ParSolverTests
     {
         var corner = Design("Garden", "..... ..... ..... .##.. .#...", new(2, 1)) with { Goal = new(3, 2) };
 
-        Assert.Equal(Program("F R F"), ParSolver.Solve(corner));
+        Assert.Equal(Letters.Program("F R F"), ParSolver.Solve(corner));
     }
 
     // The lowest five rows of a grid, top row first; the three rows above them are gaps.
@@ -209,14 +210,6 @@ public class ParSolverTests
         Solution = [Instruction.Pause],
     };
 
-    private static List<Instruction> Program(string words) => [.. words.Split(' ').Select(w => w switch
-    {
-        "F" => Instruction.Forward,
-        "B" => Instruction.Backward,
-        "L" => Instruction.Left,
-        "R" => Instruction.Right,
-        _ => Instruction.Pause,
-    })];
 
     private static IEnumerable<Instruction[]> AllPrograms(int maxLength, bool withPause = false)
     {
