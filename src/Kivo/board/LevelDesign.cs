@@ -26,6 +26,15 @@ public sealed record LevelDesign
     /// <summary>The mark of the level whose pad first offers the Step button.</summary>
     public const string StepLesson = "step";
 
+    /// <summary>The mark of the level that first needs a repeat inside a repeat.</summary>
+    public const string NestedLesson = "nested";
+
+    /// <summary>The mark of the level that first asks which collectable to take first.</summary>
+    public const string OrderLesson = "order";
+
+    /// <summary>Collectables an order lesson needs at least, so that there is an order to choose.</summary>
+    public const int OrderLessonCollectables = 3;
+
     private IReadOnlyList<Instruction> solution = [];
     private IReadOnlyList<BlockToken> solutionBlocks = [];
 
@@ -68,9 +77,16 @@ public sealed record LevelDesign
     /// <summary>
     /// What the level is the theme's first lesson in, when the designer marks it: "enemies" for the level that
     /// introduces the enemies (they need not be in the way yet), "pause" for a level that cannot be won without Pause,
-    /// "repeat" and "step" for the first level of its file that offers the repeat block or the Step button.
+    /// "repeat" and "step" for the first level of its file that offers the repeat block or the Step button, "nested" for
+    /// the first that needs a repeat inside a repeat, "order" for the first where the order of the collectables matters.
     /// </summary>
     public string? Introduces { get; init; }
+
+    /// <summary>
+    /// The designer's reason, when there is one, why the level is no harder than the one before it and brings nothing
+    /// new; a world's levels otherwise climb.
+    /// </summary>
+    public string? Exception { get; init; }
 
     /// <summary>
     /// The blocks and buttons the level's pad offers: as its file says, else as the level before it in the file, else

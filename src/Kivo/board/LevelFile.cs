@@ -233,9 +233,9 @@ public sealed class LevelFile
         private const int MostCollectables = 10;
         private const int MostDoors = 4;
 
-        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "blocks", "decorations", "solution"];
+        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "exception", "blocks", "decorations", "solution"];
         private static readonly string[] HeadingWords = ["UP", "LEFT", "DOWN", "RIGHT"];
-        private static readonly string[] Lessons = [LevelDesign.EnemiesLesson, LevelDesign.PauseLesson, LevelDesign.RepeatLesson, LevelDesign.StepLesson];
+        private static readonly string[] Lessons = [LevelDesign.EnemiesLesson, LevelDesign.PauseLesson, LevelDesign.RepeatLesson, LevelDesign.StepLesson, LevelDesign.NestedLesson, LevelDesign.OrderLesson];
         private static readonly PadBlocks[] BlockWords = [PadBlocks.Forward, PadBlocks.Backward, PadBlocks.Left, PadBlocks.Right, PadBlocks.Pause, PadBlocks.Repeat, PadBlocks.Step];
         private static readonly string CommandList = string.Join(", ", Enum.GetNames<Instruction>());
         private static readonly string BlockList = string.Join(", ", BlockWords);
@@ -283,7 +283,8 @@ public sealed class LevelFile
             var offers = ReadBlocks(fields);
             Offers = offers ?? Offers;
             var solution = fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
-            var introduces = ReadIntroduces(fields, enemies, solution, offers);
+            var introduces = ReadIntroduces(fields, enemies, collectables, solution, offers);
+            var exception = ReadException(fields);
 
             CheckItems(start, goal, collectables, walls, doors, enemies);
 
@@ -310,6 +311,7 @@ public sealed class LevelFile
                 ShowTiles = showTiles,
                 Decorations = decorations,
                 Introduces = introduces,
+                Exception = exception,
                 Offers = offers.Value,
                 SolutionBlocks = solution,
             };
@@ -466,7 +468,7 @@ public sealed class LevelFile
             return word;
         }
 
-        private string? ReadIntroduces(FieldSet fields, List<EnemyDesign>? enemies, List<BlockToken>? solution, PadBlocks? offers)
+        private string? ReadIntroduces(FieldSet fields, List<EnemyDesign>? enemies, List<Vector2Int>? collectables, List<BlockToken>? solution, PadBlocks? offers)
         {
             if (!fields.TryGetOptional("introduces", out var element))
             {
@@ -492,12 +494,35 @@ public sealed class LevelFile
                 case LevelDesign.RepeatLesson when solution is not null && !solution.Any(t => t.Kind == TokenKind.Open):
                     Problem("introduces", "is \"repeat\", but the solution has no repeat");
                     return null;
-                case LevelDesign.EnemiesLesson or LevelDesign.PauseLesson or LevelDesign.RepeatLesson or LevelDesign.StepLesson:
+                case LevelDesign.NestedLesson when solution is not null && BlockProgram.Depth(solution) < BlockProgram.MaxDepth:
+                    Problem("introduces", "is \"nested\", but the solution has no repeat inside a repeat");
+                    return null;
+                case LevelDesign.OrderLesson when collectables is not null && collectables.Count < LevelDesign.OrderLessonCollectables:
+                    Problem("introduces", $"is \"order\", but the level has fewer than {LevelDesign.OrderLessonCollectables} collectables");
+                    return null;
+                case LevelDesign.EnemiesLesson or LevelDesign.PauseLesson or LevelDesign.RepeatLesson or LevelDesign.StepLesson
+                    or LevelDesign.NestedLesson or LevelDesign.OrderLesson:
                     return word;
                 default:
                     Problem("introduces", $"is {Shown(element)}, not one of {string.Join(", ", Lessons.Select(l => $"\"{l}\""))}");
                     return null;
             }
+        }
+
+        private string? ReadException(FieldSet fields)
+        {
+            if (!fields.TryGetOptional("exception", out var element))
+            {
+                return null;
+            }
+
+            if (element.ValueKind != JsonValueKind.String || element.GetString()!.Trim().Length == 0)
+            {
+                Problem("exception", "must be a text saying why the level is no harder than the one before it");
+                return null;
+            }
+
+            return element.GetString();
         }
 
         /// <summary>The blocks the level's own list offers; the inherited ones without a list, none for a bad list.</summary>

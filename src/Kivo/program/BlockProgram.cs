@@ -58,6 +58,19 @@ public sealed class BlockProgram
         return depth;
     }
 
+    /// <summary>How deep the repeats of a row nest: 0 without repeats, 2 for a repeat inside a repeat.</summary>
+    public static int Depth(IReadOnlyList<BlockToken> row)
+    {
+        int depth = 0, deepest = 0;
+        foreach (var token in row)
+        {
+            depth += token.Kind switch { TokenKind.Open => 1, TokenKind.Close => -1, _ => 0 };
+            deepest = Math.Max(deepest, depth);
+        }
+
+        return deepest;
+    }
+
     /// <summary>The start token of the innermost repeat enclosing a gap, or -1.</summary>
     public int EnclosingOpen(int gap)
     {
