@@ -7,8 +7,9 @@ namespace Kivo.Tools;
 /// <summary>
 /// The claims the worlds make as a curriculum: no level is another turned, mirrored or moved; inside a world each level
 /// is harder than the one before it (its par in blocks is larger) or brings a new idea, unless the designer states why
-/// not; from a world's repeat lesson on, every level needs the repeat; and along the path each idea arrives, is
-/// practised on two later levels at least and comes back in a later world beside another idea.
+/// not; from a world's repeat lesson on, every level needs the repeat; each world opens harder than the one before it
+/// along the path; and along the path each idea arrives, is practised on two later levels at least and comes back in a
+/// later world beside another idea.
 /// </summary>
 public static class Curriculum
 {
@@ -104,6 +105,23 @@ public static class Curriculum
             if (!later.Any(l => l.Theme != path[first].Theme && others.Any(o => o.Has(l))))
             {
                 yield return $"{idea}: arrives on {Name(path[first])} and never comes back in a later world beside another idea";
+            }
+        }
+    }
+
+    /// <summary>
+    /// What breaks the climb from world to world: a world that opens no harder than the world before it opened, so that a
+    /// child who comes to it along the path does not start again from the beginning.
+    /// </summary>
+    /// <param name="openers">Each world's first level, along the path.</param>
+    /// <param name="par">The par in blocks of a level.</param>
+    public static IEnumerable<string> Openers(IReadOnlyList<LevelDesign> openers, Func<LevelDesign, int> par)
+    {
+        for (var i = 1; i < openers.Count; i++)
+        {
+            if (par(openers[i]) <= par(openers[i - 1]))
+            {
+                yield return $"{Name(openers[i])}: opens its world at par {par(openers[i])} blocks, not more than {Name(openers[i - 1])}'s {par(openers[i - 1])}: a world along the path opens harder than the one before it";
             }
         }
     }

@@ -102,6 +102,8 @@ public static class LevelTools
 
         if (Theme.All.All(t => names.Contains(t.Name)))
         {
+            var openers = Theme.Path.Select(t => LevelFile.LoadEmbedded(t.Name).Levels.MinBy(l => l.Number)).OfType<LevelDesign>().ToList();
+            problems.AddRange(Curriculum.Openers(openers, l => LevelPar.Of(Theme.Find(l.Theme)!, l.Number)));
             problems.AddRange(Curriculum.Path(path));
         }
 

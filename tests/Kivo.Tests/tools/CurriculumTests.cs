@@ -77,6 +77,17 @@ public class CurriculumTests
     }
 
     [Fact]
+    public void Each_world_opens_harder_than_the_world_before_it_opened()
+    {
+        LevelDesign[] openers = [Walk(1) with { Theme = Theme.Garden.Name }, Walk(1) with { Theme = Theme.Romans.Name }, Walk(1) with { Theme = Theme.Eco.Name }];
+        var pars = new Dictionary<string, int> { [Theme.Garden.Name] = 2, [Theme.Romans.Name] = 4, [Theme.Eco.Name] = 4 };
+
+        Assert.Equal(
+            ["Eco 1: opens its world at par 4 blocks, not more than Romans 1's 4: a world along the path opens harder than the one before it"],
+            Curriculum.Openers(openers, l => pars[l.Theme]));
+    }
+
+    [Fact]
     public void An_idea_of_the_path_is_practised_twice_after_it_arrives_and_comes_back_in_a_later_world_beside_another()
     {
         var walled = Walk(1) with { Theme = Theme.Egyptians.Name, Walls = [new WallDesign(new(3, 1), new(3, 2))] };
