@@ -96,6 +96,32 @@ internal static class Program
             {
                 o.Uncapped = true;
                 return null;
+            })
+            .Option("--switch", "one|two", "play with switches: one (the ring moves by itself; Space, Enter or a click presses) or two (Tab moves, Space presses)", static (o, v) =>
+            {
+                o.Switch = v switch
+                {
+                    "one" => SwitchMode.One,
+                    "two" => SwitchMode.Two,
+                    "off" => SwitchMode.Off,
+                    _ => null,
+                };
+                return o.Switch is null ? $"'{v}' is not one, two or off" : null;
+            })
+            .Option("--switch-pace", "S", $"seconds the one-switch ring stays on each stop ({SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)})", static (o, v) =>
+            {
+                if (float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= SwitchScanner.FastestPace && s <= SwitchScanner.SlowestPace)
+                {
+                    o.SwitchPace = s;
+                    return null;
+                }
+
+                return $"'{v}' is not a number of seconds from {SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)}";
+            })
+            .Flag("--high-contrast", "draw the board with dark outlines and stronger colours", static o =>
+            {
+                o.HighContrast = true;
+                return null;
             }));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
@@ -150,5 +176,7 @@ internal static class Program
         {
             Log.OpenFile(Path.Combine(Files.persistentDataPath, "kivo.log"));
         }
+
+        AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null);
     }
 }
