@@ -81,6 +81,9 @@ internal sealed class LaunchOptions
     /// <summary>Whether --high-contrast asked for the board in high contrast this run.</summary>
     public bool HighContrast { get; set; }
 
+    /// <summary>Whether to show the sheet of pictures a child must tell apart instead of the game (--picture-sheet).</summary>
+    public bool PictureSheet { get; set; }
+
     /// <summary>
     /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.
     /// </summary>

@@ -122,6 +122,11 @@ internal static class Program
             {
                 o.HighContrast = true;
                 return null;
+            })
+            .Flag("--picture-sheet", "show the command icons and each theme's robot, enemy, goal, collectable and key on one sheet (art checks)", static o =>
+            {
+                o.PictureSheet = true;
+                return null;
             }));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
@@ -146,7 +151,7 @@ internal static class Program
         }
 
         UseDataFolder(options);
-        Action<GameHost> boot = options.Demo ? ShowDemo : host =>
+        Action<GameHost> boot = options.Demo ? ShowDemo : options.PictureSheet ? ShowPictureSheet : host =>
         {
             KivoGame.Boot(host);
             if (options.StartLevel is var (theme, level))
@@ -161,6 +166,13 @@ internal static class Program
     private static void ShowDemo(GameHost host)
     {
         host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
+        host.Scenes.Activate(0);
+    }
+
+    private static void ShowPictureSheet(GameHost host)
+    {
+        AccessSettings.Apply(host);
+        host.Scenes.Register(0, PictureSheet.Name, PictureSheet.Build);
         host.Scenes.Activate(0);
     }
 

@@ -6,7 +6,6 @@ using Kivo.Program;
 using Kivo.Scenes;
 using Kivo.Tests.Fixtures;
 using Kivo.Themes;
-using Key = Kivo.Platform.Key;
 
 namespace Kivo.Tests.Scenes;
 
@@ -14,9 +13,6 @@ namespace Kivo.Tests.Scenes;
 [Collection("engine")]
 public sealed class SwitchPlayTests
 {
-    // More than two rounds of every stop of the busiest screen: a target the ring never reaches fails.
-    private const int PatienceFrames = 60 * 60;
-
     [Theory]
     [InlineData(ScreenOrientation.Portrait, 540, 960)]
     [InlineData(ScreenOrientation.LandscapeLeft, 960, 540)]
@@ -30,71 +26,17 @@ public sealed class SwitchPlayTests
 
         var level = LevelFile.LoadEmbedded(Theme.Garden.Name).Levels[0];
         Assert.All(level.SolutionBlocks, t => Assert.Equal(TokenKind.Command, t.Kind));
-        var spaces = 0;
-        void Press(Func<Button?> target, string what) => spaces += SpaceOn(game.Host, target, what);
+        var child = new SwitchPlayer(game.Host);
 
-        Press(() => Shown("Play"), "the start menu's Play");
-        Press(() => Shown(Theme.Garden.Name), "the Garden card");
-        Press(() => Array.Find(LevelLoader.FindActive(Theme.Garden), l => l.levelNumber == 1)?.gameObject.GetComponent<Button>(), "level 1's button");
+        child.Press(() => SwitchPlayer.Shown("Play"), "the start menu's Play");
+        child.Press(() => SwitchPlayer.Shown(Theme.Garden.Name), "the Garden card");
+        child.Press(() => Array.Find(LevelLoader.FindActive(Theme.Garden), l => l.levelNumber == 1)?.gameObject.GetComponent<Button>(), "level 1's button");
         game.Settle(Theme.Garden.SceneIndex);
-        if (Shown(ThemeScene.HintOkName) is not null)
-        {
-            Press(() => Shown(ThemeScene.HintOkName), "the hint's OK");
-        }
+        child.Program(level.Solution.Select(c => c.ToString()));
 
-        foreach (var command in level.Solution)
-        {
-            Press(() => Shown(command.ToString()), command.ToString());
-        }
-
+        Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeInHierarchy, SwitchPlayer.PatienceFrames), "the level was not won");
         Assert.Equal(level.Solution, game.Program.Instructions);
-        Press(() => Shown(ThemeScene.GoName), "Go");
-
-        Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeInHierarchy, PatienceFrames), "the level was not won");
         Assert.True(game.State.GardenLevels[0].isCompleted, "the win was not recorded");
-        Assert.True(spaces >= level.Solution.Count + 4, $"only {spaces} presses of Space");
-    }
-
-    // Runs until the ring is on the target (or on the group it is in) and presses Space there; returns the presses.
-    private static int SpaceOn(GameHost host, Func<Button?> target, string what)
-    {
-        var scanner = host.Focus.Scanner;
-        var presses = 0;
-        for (var frame = 0; frame < PatienceFrames; frame++)
-        {
-            if (target() is { } button && KeyboardFocus.IsReachable(host, button))
-            {
-                if (scanner.Current == button)
-                {
-                    host.Input.Press(Key.Space);
-                    host.Step(TestGame.Frame);
-                    return presses + 1;
-                }
-
-                if (scanner.CurrentGroup is { } group && group == button.transform.parent?.gameObject)
-                {
-                    host.Input.Press(Key.Space);
-                    presses++;
-                }
-            }
-
-            host.Step(TestGame.Frame);
-        }
-
-        Assert.Fail($"The ring never came to {what}; it is on {scanner.Current?.gameObject.name ?? scanner.CurrentGroup?.name ?? "nothing"}.");
-        return presses;
-    }
-
-    private static Button? Shown(string name)
-    {
-        foreach (var go in GameHost.Current.Objects)
-        {
-            if (go.name == name && go.activeInHierarchy && go.GetComponent<Button>() is { } button)
-            {
-                return button;
-            }
-        }
-
-        return null;
+        Assert.True(child.Frames.Count >= level.Solution.Count + 4, $"only {child.Frames.Count} presses of Space");
     }
 }

@@ -34,8 +34,14 @@ public static class AccessSettings
     public static float SwitchPace => paceForRun
         ?? (StoredSettings.HasKey(SwitchPaceKey) ? StoredSettings.GetInt(SwitchPaceKey) / 1000f : SwitchScanner.DefaultPace);
 
-    /// <summary>Whether the board is drawn in high contrast this run.</summary>
-    public static bool HighContrast => contrastForRun ?? StoredSettings.GetInt(ContrastKey) == 1;
+    /// <summary>Whether high contrast is chosen for this run, or else stored.</summary>
+    public static bool HighContrastChosen => contrastForRun ?? StoredSettings.GetInt(ContrastKey) == 1;
+
+    /// <summary>
+    /// Whether the board is drawn in high contrast, as the last <see cref="Apply"/> found: pictures read it without
+    /// going to the stored settings.
+    /// </summary>
+    public static bool HighContrast { get; private set; }
 
     /// <summary>Chooses for this run only, over what is stored; null leaves a setting to the store.</summary>
     public static void ForThisRun(SwitchMode? mode, float? pace, bool? highContrast)
@@ -45,9 +51,13 @@ public static class AccessSettings
         contrastForRun = highContrast;
     }
 
-    /// <summary>Sets the host's switch scanner from the settings; a run with switches says so in the log.</summary>
+    /// <summary>
+    /// Takes the settings for the run: the host's switch scanner, and high contrast for the pictures made from now on.
+    /// A run with switches says so in the log.
+    /// </summary>
     public static void Apply(GameHost host)
     {
+        HighContrast = HighContrastChosen;
         var scanner = host.Focus.Scanner;
         scanner.Mode = Switch;
         scanner.Pace = SwitchPace;
