@@ -47,6 +47,7 @@ public sealed class AccessWindowTests : IDisposable
         AccessSettings.ForThisRun(SwitchMode.One, 0.8f, null);
         List<long> spaces;
         long frames;
+        Rect[] ring;
         using (var game = new TestGame(ScreenOrientation.Portrait, new Vector2(540, 960)))
         {
             LevelShortcut.Add(Theme.Garden, 1);
@@ -55,11 +56,20 @@ public sealed class AccessWindowTests : IDisposable
             child.Program(level.Solution.Select(c => c.ToString()));
             Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeInHierarchy, SwitchPlayer.PatienceFrames), "the level was not won headless");
             spaces = child.Frames;
-            frames = game.Host.FrameCount + 30;
+            game.Host.RunFrames(30);
+            frames = game.Host.FrameCount;
+            ring = [.. WindowRuns.Drawn(game.Host).TakeLast(4).Select(i => i.Rect)];
+            Assert.NotNull(game.Host.Focus.Scanner.Current);
         }
 
         var keys = string.Join(',', spaces.Select(f => f.ToString(CultureInfo.InvariantCulture) + ":Space"));
-        window.Run(ScreenOrientation.Portrait, ["--switch", "one", "--switch-pace", "0.8", "--level", "Garden:1", "--keys", keys, "--frames", frames.ToString(CultureInfo.InvariantCulture)], out var data);
+        var shot = window.Run(ScreenOrientation.Portrait, ["--switch", "one", "--switch-pace", "0.8", "--level", "Garden:1", "--keys", keys, "--frames", frames.ToString(CultureInfo.InvariantCulture)], out var data);
+
+        // The ring's bright band shows all round the button on the success card, along the middle of each of its bars.
+        foreach (var bar in ring)
+        {
+            shot.Expect(bar.center, KeyboardFocus.RingColor, $"the ring's band at {bar}");
+        }
 
         Assert.StartsWith("Garden 1 ", File.ReadAllLines(Path.Combine(data, "stars.txt"))[^1], StringComparison.Ordinal);
         Assert.Contains("Switch access: one switch, the ring moves every 0.8 s", File.ReadAllText(Path.Combine(data, "kivo.log")), StringComparison.Ordinal);
