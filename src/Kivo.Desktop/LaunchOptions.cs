@@ -72,6 +72,18 @@ internal sealed class LaunchOptions
     /// <summary>Whether frames are drawn as fast as they can be (--uncapped) instead of at 60 a second.</summary>
     public bool Uncapped { get; set; }
 
+    /// <summary>The switch mode of --switch for this run, or null for the stored one.</summary>
+    public SwitchMode? Switch { get; set; }
+
+    /// <summary>The one-switch pace of --switch-pace in seconds, or null for the stored one.</summary>
+    public float? SwitchPace { get; set; }
+
+    /// <summary>Whether --high-contrast asked for the board in high contrast this run.</summary>
+    public bool HighContrast { get; set; }
+
+    /// <summary>Whether to show the sheet of pictures a child must tell apart instead of the game (--picture-sheet).</summary>
+    public bool PictureSheet { get; set; }
+
     /// <summary>
     /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.
     /// </summary>

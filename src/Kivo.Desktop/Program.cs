@@ -96,6 +96,37 @@ internal static class Program
             {
                 o.Uncapped = true;
                 return null;
+            })
+            .Option("--switch", "one|two", "play with switches: one (the ring moves by itself; Space, Enter or a click presses) or two (Tab moves, Space presses)", static (o, v) =>
+            {
+                o.Switch = v switch
+                {
+                    "one" => SwitchMode.One,
+                    "two" => SwitchMode.Two,
+                    "off" => SwitchMode.Off,
+                    _ => null,
+                };
+                return o.Switch is null ? $"'{v}' is not one, two or off" : null;
+            })
+            .Option("--switch-pace", "S", $"seconds the one-switch ring stays on each stop ({SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)})", static (o, v) =>
+            {
+                if (float.TryParse(v, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var s) && s >= SwitchScanner.FastestPace && s <= SwitchScanner.SlowestPace)
+                {
+                    o.SwitchPace = s;
+                    return null;
+                }
+
+                return $"'{v}' is not a number of seconds from {SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)}";
+            })
+            .Flag("--high-contrast", "draw the board with dark outlines and stronger colours", static o =>
+            {
+                o.HighContrast = true;
+                return null;
+            })
+            .Flag("--picture-sheet", "show the command icons and each theme's robot, enemy, goal, collectable and key on one sheet (art checks)", static o =>
+            {
+                o.PictureSheet = true;
+                return null;
             }));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
@@ -120,7 +151,7 @@ internal static class Program
         }
 
         UseDataFolder(options);
-        Action<GameHost> boot = options.Demo ? ShowDemo : host =>
+        Action<GameHost> boot = options.Demo ? ShowDemo : options.PictureSheet ? ShowPictureSheet : host =>
         {
             KivoGame.Boot(host);
             if (options.StartLevel is var (theme, level))
@@ -138,6 +169,13 @@ internal static class Program
         host.Scenes.Activate(0);
     }
 
+    private static void ShowPictureSheet(GameHost host)
+    {
+        AccessSettings.Apply(host);
+        host.Scenes.Register(0, PictureSheet.Name, PictureSheet.Build);
+        host.Scenes.Activate(0);
+    }
+
     /// <summary>Chooses the data folder and starts the log file in it; every command begins with this.</summary>
     private static void UseDataFolder(LaunchOptions options)
     {
@@ -150,5 +188,7 @@ internal static class Program
         {
             Log.OpenFile(Path.Combine(Files.persistentDataPath, "kivo.log"));
         }
+
+        AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null);
     }
 }

@@ -119,6 +119,8 @@ internal sealed class SoundSynth : ISoundSink, IDisposable
             (Wave.Square, 1319f, 1319f, 0.06f, 0.12f),
             (Wave.Sine, 1568f, 1568f, 0.45f, 0.35f),
         ],
+        // A soft, short tick for each move of the switch ring: heard often, so it must not tire.
+        SoundEffect.Scan => [(Wave.Sine, 740f, 740f, 0.035f, 0.18f)],
         _ => [(Wave.Sine, 1000f, 1000f, 0.03f, 0.25f)],
     };
 

@@ -6,9 +6,10 @@ namespace Kivo.Content;
 /// <summary>The game's entry point: registers the scenes with a host and opens the first one.</summary>
 public static class KivoGame
 {
-    /// <summary>Fills the texts and the decoration catalogue, registers the start, menu and theme scenes, and activates the start scene.</summary>
+    /// <summary>Fills the texts and the decoration catalogue, sets switch access up, registers the start, menu and theme scenes, and activates the start scene.</summary>
     public static void Boot(GameHost host)
     {
+        AccessSettings.Apply(host);
         Texts.Install();
         DecorationAssets.RegisterAll();
         StartScene.Register(host.Scenes);

@@ -75,6 +75,8 @@ internal sealed class WindowRuns(string prefix) : IDisposable
     {
         private readonly ImageResult image = ImageResult.FromMemory(File.ReadAllBytes(path), ColorComponents.RedGreenBlueAlpha);
 
+        public string FilePath => path;
+
         public void Expect(Vector2 point, Color expected, string what)
         {
             var (x, y) = ((int)point.X, (int)point.Y);

@@ -35,11 +35,14 @@ internal static class Parts
             .Done(name);
     }
 
-    /// <summary>An enemy robot: an eight-sided shell with horns at its front, frowning under cross brows.</summary>
+    /// <summary>
+    /// An enemy robot: an eight-sided shell with horns at its front, frowning under cross brows, on six bent legs
+    /// where Kivo has treads, so that the two differ in shape and not only in colour.
+    /// </summary>
     public static Sprite Enemy(string name, RobotLook look)
     {
         var p = new Pen().Regular(0.02f, -0.05f, 0.34f, 8, Shadow, 22.5f);
-        Treads(p, look.Tread);
+        Legs(p, look.Tread);
         return p.Poly(Ink, -0.2f, 0.16f, -0.04f, 0.22f, -0.17f, 0.46f)
             .Poly(Ink, 0.2f, 0.16f, 0.04f, 0.22f, 0.17f, 0.46f)
             .Poly(look.Nose, -0.175f, 0.18f, -0.065f, 0.22f, -0.165f, 0.41f)
@@ -89,6 +92,19 @@ internal static class Parts
             .Circle(0f, 0.018f, 0.026f, Ink)
             .Poly(Ink, -0.014f, 0.01f, 0.014f, 0.01f, 0.026f, -0.045f, -0.026f, -0.045f)
             .Done(name);
+
+    // Three legs a side, the front ones reaching forwards and the back ones backwards, as a beetle's.
+    private static void Legs(Pen p, Color leg)
+    {
+        foreach (var side in new[] { -1f, 1f })
+        {
+            foreach (var (y, reach) in new[] { (0.1f, 0.12f), (-0.06f, 0f), (-0.22f, -0.12f) })
+            {
+                p.Line(side * 0.22f, y, side * 0.36f, y + (reach * 0.4f), 0.06f, leg)
+                    .Line(side * 0.35f, y + (reach * 0.4f), side * 0.44f, y + reach - 0.04f, 0.05f, leg);
+            }
+        }
+    }
 
     private static void Treads(Pen p, Color tread)
     {

@@ -32,8 +32,13 @@ public static class ThemeArts
     /// <summary>All eight, in the menu's order.</summary>
     public static readonly IReadOnlyList<ThemeArt> All = [Garden, Egyptians, Romans, WinterWonderland, Dino, Space, Eco, Birthday];
 
-    /// <summary>The art of a theme by its word; an unknown word is logged and gets the Garden's art so the scene still draws.</summary>
-    public static ThemeArt For(string theme)
+    /// <summary>
+    /// The art of a theme by its word, in high contrast when that is chosen; an unknown word is logged and gets the
+    /// Garden's art so the scene still draws.
+    /// </summary>
+    public static ThemeArt For(string theme) => AccessSettings.HighContrast ? HighContrast.Of(Plain(theme)) : Plain(theme);
+
+    private static ThemeArt Plain(string theme)
     {
         foreach (var art in All)
         {

@@ -32,4 +32,7 @@ public enum SoundEffect
 
     /// <summary>Every level of a world is finished.</summary>
     Celebration,
+
+    /// <summary>The switch ring moves to the next button or group.</summary>
+    Scan,
 }

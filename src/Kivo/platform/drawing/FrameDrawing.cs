@@ -28,10 +28,7 @@ public static class FrameDrawing
             }
         }
 
-        if (host.Focus.Ring(host) is { } ring)
-        {
-            list.Items.Add(ring);
-        }
+        host.Focus.AddRing(host, list.Items);
     }
 
     /// <summary>The top-most enabled button under a screen point, or null; a covering element blocks what lies under it.</summary>

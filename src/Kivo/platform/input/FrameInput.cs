@@ -69,9 +69,15 @@ public sealed class FrameInput
         clicks.Clear();
         foreach (var point in frameClicks)
         {
-            FrameDrawing.ButtonAt(host, point)?.Press();
+            if (!host.Focus.Scanner.TakeClick(host))
+            {
+                FrameDrawing.ButtonAt(host, point)?.Press();
+            }
         }
     }
+
+    /// <summary>Takes this frame's presses of a key away from everything that reads the keys after it.</summary>
+    internal void Swallow(Key key) => frameKeys.RemoveAll(k => k.Key == key);
 
     internal void EndFrame() => Wheel = 0;
 }

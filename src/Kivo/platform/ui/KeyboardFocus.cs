@@ -16,6 +16,12 @@ public sealed class KeyboardFocus
 
     private readonly List<Button> order = new(64);
 
+    /// <summary>A focus ring over the buttons, in reading order.</summary>
+    public KeyboardFocus() => Scanner = new SwitchScanner(this);
+
+    /// <summary>Switch access: while it is on, it moves and presses the ring instead of Tab and Space.</summary>
+    public SwitchScanner Scanner { get; }
+
     /// <summary>The focused button, or none before the first Tab.</summary>
     public Button? Current { get; private set; }
 
@@ -44,9 +50,15 @@ public sealed class KeyboardFocus
     /// <summary>The focused button while a click could reach it, so its ring is drawn; otherwise none.</summary>
     public Button? Visible(GameHost host) => Current is { } button && IsReachable(host, button) ? button : null;
 
-    /// <summary>Handles this frame's Tab and Space presses, in the order they came.</summary>
+    /// <summary>Handles this frame's Tab and Space presses, in the order they came, or the switches' while they are on.</summary>
     internal void HandleKeys(GameHost host)
     {
+        if (Scanner.IsOn)
+        {
+            Scanner.Handle(host);
+            return;
+        }
+
         var keys = host.Input.KeysThisFrame;
         for (var i = 0; i < keys.Count; i++)
         {
@@ -59,6 +71,19 @@ public sealed class KeyboardFocus
             {
                 PressCurrent(host);
             }
+        }
+    }
+
+    /// <summary>Adds the frame's ring to the drawing: the switches' while they are on, else the keyboard's.</summary>
+    internal void AddRing(GameHost host, List<DrawItem> items)
+    {
+        if (Scanner.IsOn)
+        {
+            Scanner.AddRing(host, items);
+        }
+        else if (Ring(host) is { } ring)
+        {
+            items.Add(ring);
         }
     }
 

@@ -5,6 +5,8 @@ using Kivo.Themes;
 
 namespace Kivo.Tests.Content.Art;
 
+// The art follows the high-contrast choice that the game's boots in other tests take.
+[Collection("engine")]
 public sealed class ThemeArtTests
 {
     public static TheoryData<string> ThemeNames => new(Theme.All.Select(t => t.Name));
