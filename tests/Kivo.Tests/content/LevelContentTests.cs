@@ -111,7 +111,7 @@ public class LevelContentTests
 
         foreach (var marked in new[] { step, repeat })
         {
-            Assert.Equal("practice", LevelLessons.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)));
+            Assert.Equal("practice", LevelIdeas.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)).Word());
         }
     }
 
