@@ -67,15 +67,15 @@ public static class LevelIdeas
 
     /// <summary>
     /// The picture card a level shows: the card of its idea, the forward and turn buttons for a first level's steps;
-    /// on a level that practises or dodges, the card of the most advanced idea it holds (enemies for a dodge).
+    /// on a level that practises or dodges, the card of the most advanced idea it holds, the enemies' at least for a
+    /// dodge.
     /// </summary>
     /// <param name="level">The level.</param>
     /// <param name="earlier">The levels its theme has before it.</param>
     public static Idea Card(LevelDesign level, IEnumerable<LevelDesign> earlier) => Idea(level, earlier) switch
     {
         Board.Idea.Steps => Board.Idea.Turns,
-        Board.Idea.Dodge => Board.Idea.Enemies,
-        Board.Idea.Practice => Held.FirstOrDefault(h => h.Has(level), (Board.Idea.Turns, _ => true)).Card,
+        Board.Idea.Practice or Board.Idea.Dodge => Held.FirstOrDefault(h => h.Has(level), (Board.Idea.Turns, _ => true)).Card,
         var idea => idea,
     };
 
