@@ -494,13 +494,13 @@ public static class HintCardPages
         public void Flash(Sprite picture, Vector2 at, float from, float to, Color? tint = null)
         {
             var flash = Add("Flash", picture, at, side * 0.7f, tint ?? Color.white).Hidden();
-            flash.Set(from, alpha: 1f, scale: 0.6f).Set(from + 0.12f, scale: 1f).Set(to - 0.1f).Set(to, alpha: 0f);
+            flash.Jump(from, alpha: 1f, scale: 0.6f).Set(from + 0.12f, scale: 1f).Set(to - 0.1f).Set(to, alpha: 0f);
         }
 
         public void Press(Actor button, float at)
         {
             button.Set(at).Set(at + 0.1f, scale: 0.86f).Set(at + 0.25f, scale: 1f);
-            button.Companion?.Set(at, alpha: 1f, scale: 0.8f).Set(at + 0.35f, alpha: 0f, scale: 1.15f);
+            button.Companion?.Jump(at, alpha: 1f, scale: 0.8f).Set(at + 0.35f, alpha: 0f, scale: 1.15f);
         }
 
         private Sprite Across(Sprite horizontal, int ax, int bx) => ax == bx ? horizontal : HintArt.Turned(horizontal, 1);
@@ -624,6 +624,10 @@ public static class HintCardPages
             return this;
         }
 
+        // A change at once: the moment before holds the last one.
+        public Actor Jump(float at, float? alpha = null, float? scale = null, Vector2? position = null) =>
+            Set(at).Set(at, alpha, scale, position: position);
+
         // Hidden from the start of the loop.
         public Actor Hidden()
         {
@@ -654,16 +658,16 @@ public static class HintCardPages
         }
 
         // Shows at a place of the row from a moment on.
-        public void Show(float at, Vector2 place) => Set(at, alpha: 1f, position: place);
+        public void Show(float at, Vector2 place) => Jump(at, alpha: 1f, position: place);
 
-        public void Hide(float at) => Set(at, alpha: 0f);
+        public void Hide(float at) => Jump(at, alpha: 0f);
     }
 
     /// <summary>A dot of a repeat's count, filled once its round has come.</summary>
     private sealed class Dot(Actor full)
     {
-        public void Fill(float at) => full.Set(at, alpha: 1f);
+        public void Fill(float at) => full.Jump(at, alpha: 1f);
 
-        public void Clear(float at) => full.Set(at, alpha: 0f);
+        public void Clear(float at) => full.Jump(at, alpha: 0f);
     }
 }
