@@ -22,7 +22,7 @@ public sealed class KeyboardControls : Component
     /// <summary>The success modal; the level manager's when not set.</summary>
     public GameObject? successModal;
 
-    /// <summary>Buttons that close a modal (the hint's OK): while one can be pressed, Escape presses it.</summary>
+    /// <summary>Buttons that close a modal (the hint card's tick): while one can be pressed, Escape, Enter and Space press it.</summary>
     public List<Button> closeButtons = [];
 
     /// <summary>The level's hint card, which H opens again.</summary>
