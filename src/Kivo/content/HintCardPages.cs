@@ -67,7 +67,8 @@ public static class HintCardPages
         Idea.Enemies => Enemies,
         Idea.Pause => Pause,
         Idea.Repeat => Repeat,
-        _ => Nested,
+        Idea.Nested => Nested,
+        _ => throw new ArgumentOutOfRangeException(nameof(idea), idea, "no card of its own"),
     };
 
     // Forward, a turn to the right, forward twice to the goal.

@@ -1,4 +1,5 @@
 using Kivo.Board;
+using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Tests.Fixtures;
@@ -53,6 +54,7 @@ public class LevelIdeasTests
     {
         Assert.Equal((what, idea), (what, LevelIdeas.Idea(level, earlier)));
         Assert.Equal((what, card), (what, LevelIdeas.Card(level, earlier)));
+        Assert.Contains(card, HintCardPages.Cards);
     }
 
     [Fact]

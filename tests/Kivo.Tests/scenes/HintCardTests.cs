@@ -147,6 +147,31 @@ public sealed class HintCardTests
         Assert.InRange(film.length, 2f, 4f);
     }
 
+    [Fact]
+    public void Every_card_has_a_caption_of_its_own_in_each_of_the_five_languages()
+    {
+        Texts.Install();
+        var before = Localization.Language;
+        try
+        {
+            foreach (var card in HintCardPages.Cards)
+            {
+                var key = HintCard.CaptionKey(card);
+                var captions = new[] { "en", "de", "fr", "es", "nl" }.Select(language =>
+                {
+                    Localization.Language = language;
+                    return Localization.Get(key);
+                }).ToList();
+                Assert.DoesNotContain(key, captions);
+                Assert.Equal(5, captions.Distinct().Count());
+            }
+        }
+        finally
+        {
+            Localization.Language = before;
+        }
+    }
+
     private static void Press(TestGame game, Key key)
     {
         game.Host.Input.Press(key);
