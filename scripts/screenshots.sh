@@ -23,6 +23,8 @@ shot() {
   for layout in portrait landscape; do
     local data
     data=$(mktemp -d)
+    # Every hint card seen, so no card covers the level, but in the pictures that show one (Garden 1's is closed with Escape).
+    case $name in levels | hint) ;; *) printf '%s\n' steps turns step backward gaps collect order walls keys enemies dodge pause repeat nested practice >"$data/hints.txt" ;; esac
     if ! xvfb-run -a -s "-screen 0 1920x1200x24" dotnet "$app" "--$layout" "$@" --data-dir "$data" --screenshot "$out/$name-$layout.png" >/dev/null 2>"$data/run.txt"; then
       cat "$data/run.txt" >&2
       rm -rf "$data"
@@ -39,6 +41,9 @@ shot menu --keys 200:Tab,Space --frames 260
 
 # Garden 1 won with the keyboard (the hint closed with Escape), then Escape back to its level select: one level done, three stars.
 shot levels --level Garden:1 --keys 220:Escape,260:Up,Up,Enter,520:Escape --frames 600
+
+# A hint card, the first time a level brings its idea: the pad's button pressed, the robot doing it, the thing it meets.
+shot hint --level Egyptians:4 --frames 280
 
 # A run in progress: the program strip marks the command being executed and the commands that bumped.
 shot garden --level Garden:8 --keys 240:Up,Up,Left,Up,Right,Up,Enter --frames 330

@@ -19,6 +19,7 @@ internal sealed class WindowHost
         (Key.R, KeyboardKey.R),
         (Key.N, KeyboardKey.N),
         (Key.M, KeyboardKey.M),
+        (Key.H, KeyboardKey.H),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Enter, KeyboardKey.KpEnter),
         (Key.Backspace, KeyboardKey.Backspace),

@@ -69,6 +69,9 @@ public sealed record HudLayout
         SequenceViewerToggle = Slot.At(1f, 0.5f, -12f, 0f, 110f, 110f),
         MoveCounter = Slot.At(0f, 0f, 20f, 24f, 130f, 130f),
 
+        // The bar is full: "?" stands in the board's top right corner, which the board, narrower than the screen, leaves free.
+        Hint = Slot.At(1f, 0f, -28f, 194f, 110f, 110f),
+
         // Editing on the left of the top row, running on the right.
         Undo = Slot.At(1f, 0f, -656f, 24f, 130f, 130f),
         RemoveLast = Slot.At(1f, 0f, -512f, 24f, 130f, 130f),
@@ -107,6 +110,9 @@ public sealed record HudLayout
         MoveCounterToggle = Slot.At(0.5f, 0f, -70f, 460f, 110f, 110f),
         SequenceViewerToggle = Slot.At(0.5f, 0f, 70f, 460f, 110f, 110f),
         MoveCounter = Slot.At(0.5f, 1f, 0f, -40f, 130f, 130f),
+
+        // Third in the bar's top row, after Menu and Restart.
+        Hint = Slot.At(0f, 0f, 308f, 36f, 120f, 120f),
 
         // The commands in a cross, a repeat's two buttons in its lower corners; the edits under it; Step beside Go.
         Forward = Slot.At(0.5f, 0f, 0f, 40f, 130f, 130f),
@@ -216,6 +222,9 @@ public sealed record HudLayout
 
     /// <summary>Pause, on the pad.</summary>
     public required Slot Pause { get; init; }
+
+    /// <summary>The "?" button that shows the level's hint card again, on the screen's canvas.</summary>
+    public required Slot Hint { get; init; }
 
     /// <summary>The size of the success modal's card, in the middle of the screen.</summary>
     public required Vector2 Card { get; init; }

@@ -14,7 +14,7 @@ namespace Kivo.Content;
 /// <summary>
 /// The eight theme scenes (3 to 10), one builder for all: the camera, the grid builder, the theme's level manager,
 /// the program with its command buttons, the move counter and the program strip, the level buttons, the success
-/// modal and the hint modal of the first levels, laid out tall or wide for the screen.
+/// modal and the hint modal with the picture card of each idea, laid out tall or wide for the screen.
 /// </summary>
 public static class ThemeScene
 {
@@ -27,11 +27,17 @@ public static class ThemeScene
     /// <summary>Name of the success modal.</summary>
     public const string SuccessModalName = "Success Modal";
 
-    /// <summary>Name of the hint modal of the first levels.</summary>
+    /// <summary>Name of the hint modal, which holds the picture card of the level's idea.</summary>
     public const string HintModalName = "Hint Modal";
 
-    /// <summary>Name of the hint modal's OK button.</summary>
+    /// <summary>Name of the hint card's close button, a big tick.</summary>
     public const string HintOkName = "Hint OK";
+
+    /// <summary>Name of the "?" button that shows the level's hint card again.</summary>
+    public const string HintName = "Hint";
+
+    /// <summary>Name of the hint card's caption for grown-ups.</summary>
+    public const string HintCaptionName = "Hint Caption";
 
     /// <summary>Names of the success modal's buttons.</summary>
     public const string NextName = "Next", SuccessRestartName = "Success Restart", SuccessMenuName = "Success Menu";
@@ -66,8 +72,8 @@ public static class ThemeScene
     // A star not earned: an outline that reads as "one more to win" on the white card.
     private static readonly Color StarGrey = Color.Hex("#C4C8D4");
 
-    // The hint is small enough for every screen: a sentence, two pictures and OK.
-    private static readonly Vector2 HintCard = new(820f, 660f);
+    // The hint card is small enough for every screen: its film, a line for grown-ups and the tick.
+    private static readonly Vector2 HintCardSize = new(880f, 800f);
 
     /// <summary>The middle of the 5 by 8 grid in scene units, as the grid builder places its tiles.</summary>
     public static Vector2 BoardCentre => new(Middle(LevelDesign.Columns), Middle(LevelDesign.Rows));
@@ -129,6 +135,8 @@ public static class ThemeScene
         keys.program = program;
         keys.successModal = hud.SuccessModal;
         keys.closeButtons = [hud.HintOk];
+        keys.hintCard = hud.HintCard;
+        hud.HintCard.manager = manager;
     }
 
     // GenerateGrid puts column i at i - n / 2 in whole numbers, so an even count has its extra half on the low side.
@@ -167,7 +175,8 @@ public static class ThemeScene
 
             var modals = UiKit.Canvas("Modals", sortingOrder: 10);
             SuccessModal = BuildSuccessModal(modals, manager, theme, tally);
-            (HintModal, HintOk) = BuildHintModal(modals);
+            (HintModal, HintOk, HintCard) = BuildHintModal(modals);
+            Round(canvas, HintName, HintArt.Question, art.Accent, layout.Hint, () => HintCard.OpenAgain());
         }
 
         public RectTransform FreeArea { get; }
@@ -181,6 +190,8 @@ public static class ThemeScene
         public GameObject HintModal { get; }
 
         public Button HintOk { get; }
+
+        public HintCard HintCard { get; }
 
         private static GameObject Place(GameObject go, Slot slot)
         {
@@ -482,7 +493,7 @@ public static class ThemeScene
             return stars;
         }
 
-        private (GameObject Modal, Button Ok) BuildHintModal(GameObject canvas)
+        private (GameObject Modal, Button Ok, HintCard Card) BuildHintModal(GameObject canvas)
         {
             var modal = UiKit.Panel(canvas, HintModalName, Dim).Fill();
             modal.GetComponent<Image>()!.preserveAspect = false;
@@ -493,23 +504,21 @@ public static class ThemeScene
             var controller = modal.AddComponent<Level1ModalController>();
             controller.animator = animator;
             modal.AddComponent<ModalPresenter>();
+            var hint = modal.AddComponent<HintCard>();
 
-            var card = Card(modal, HintCard);
-            UiKit.LocalizedLabel(card, "Hint", "Hint", 60f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(HintCard.X - 100f, 200f));
+            // From the top: the film on its stage, the line for grown-ups, the tick that closes the card.
+            var card = Card(modal, HintCardSize);
+            var top = new Vector2(0.5f, 0f);
+            var stage = UiKit.Element(card, "Stage").At(top, new Vector2(0f, 40f), HintCardPages.Stage);
+            HintCardPages.AddTo(stage, hint, art);
+            var caption = UiKit.LocalizedLabel(card, HintCaptionName, HintCard.CaptionKey(Idea.Turns), 40f, UiKit.Ink)
+                .At(top, new Vector2(0f, 490f), new Vector2(HintCardSize.X - 80f, 110f));
+            hint.caption = caption.GetComponent<LocalizedText>();
 
-            // The same pictures as the buttons, for children who do not read yet: an arrow, then Go.
-            var arrow = UiKit.Panel(card, "Arrow Picture", art.Accent, 1f).At(new Vector2(0.5f, 0f), new Vector2(-120f, 250f), new Vector2(170f, 170f));
-            arrow.GetComponent<Image>()!.preserveAspect = false;
-            UiKit.Picture(arrow, "Icon", Icons.Forward, art.AccentText).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
-            var go = UiKit.Panel(card, "Go Picture", GoGreen, 1f).At(new Vector2(0.5f, 0f), new Vector2(120f, 250f), new Vector2(210f, 170f));
-            go.GetComponent<Image>()!.preserveAspect = false;
-            UiKit.Picture(go, "Icon", Icons.Go).Fill().transform.localScale = new Vector3(0.72f, 0.72f, 1f);
-
-            var ok = UiKit.WordButton(card, HintOkName, "GotIt", GoGreen, Color.white, controller.DismissModal, 64f)
-                .At(new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(360f, 150f));
+            var ok = Round(card, HintOkName, Icons.Check, GoGreen, Slot.At(0.5f, 1f, 0f, -36f, 260f, 150f), controller.DismissModal, Color.white);
 
             modal.SetActive(false);
-            return (modal, ok.GetComponent<Button>()!);
+            return (modal, ok.GetComponent<Button>()!, hint);
         }
     }
 }

@@ -9,8 +9,9 @@ namespace Kivo.Scenes;
 /// The keys of a theme scene, calling the operations its buttons call: the arrows add Forward, Backward, Left and
 /// Right at the cursor, P adds Pause, X opens a repeat and the digits 2 to 9 set its count, Enter is Go, S is Step;
 /// Backspace and Delete take off the block before and after the cursor, Ctrl+Z undoes; Home, End and Ctrl+Left or
-/// Right move the cursor; R restarts, N goes on while the success modal shows, M mutes or unmutes the sound, and
-/// Escape closes an open modal or goes back to the menu. While a modal covers the board the program keys rest, as the
+/// Right move the cursor; R restarts, N goes on while the success modal shows, M mutes or unmutes the sound, H shows
+/// the level's hint card again, Escape closes an open modal or goes back to the menu, and Enter and Space close the
+/// hint card. While a modal covers the board the program keys rest, as the
 /// buttons under it do.
 /// </summary>
 public sealed class KeyboardControls : Component
@@ -21,8 +22,11 @@ public sealed class KeyboardControls : Component
     /// <summary>The success modal; the level manager's when not set.</summary>
     public GameObject? successModal;
 
-    /// <summary>Buttons that close a modal (the hint's OK): while one can be pressed, Escape presses it.</summary>
+    /// <summary>Buttons that close a modal (the hint card's tick): while one can be pressed, Escape, Enter and Space press it.</summary>
     public List<Button> closeButtons = [];
+
+    /// <summary>The level's hint card, which H opens again.</summary>
+    public HintCard? hintCard;
 
     /// <inheritdoc/>
     protected internal override void Update()
@@ -49,6 +53,18 @@ public sealed class KeyboardControls : Component
         {
             case Key.Escape when closer is not null:
                 closer.Press();
+                break;
+
+            // Space on the focused close button has pressed it already.
+            case Key.Enter or Key.Space when closer is not null:
+                if (key == Key.Enter || GameHost.Current.Focus.Visible(GameHost.Current) != closer)
+                {
+                    closer.Press();
+                }
+
+                break;
+            case Key.H when closer is null && !won:
+                hintCard?.OpenAgain();
                 break;
             case Key.Escape:
                 BackToMenu();

@@ -64,7 +64,7 @@ public abstract class LevelManager : Component, ILevelManager
     /// <summary>The celebration of a world finished, shown over the success card.</summary>
     public Celebration? Celebration;
 
-    /// <summary>The hint modal of the first levels.</summary>
+    /// <summary>The hint modal: the picture card of a level's idea, opened at the level's start until the card is seen.</summary>
     public GameObject? Level1Modal;
 
     /// <summary>The move counter; it carries a UI button.</summary>
@@ -178,11 +178,7 @@ public abstract class LevelManager : Component, ILevelManager
         SuccessModal?.SetActive(false);
         var flow = Flow;
         level = flow.level;
-        if (level is 1 or 2 or 3)
-        {
-            Level1Modal?.SetActive(true);
-        }
-
+        Level1Modal?.GetComponent<HintCard>()?.OpenIfUnseen(level);
         var list = flow.PlayListOf(Theme);
         if (level < 1 || level > list.Count)
         {

@@ -4,7 +4,7 @@ using static Kivo.Program.InstructionsController;
 namespace Kivo.Tools;
 
 /// <summary>
-/// What each level teaches, and the claims its enemies and Pauses make: on a level with enemies that does not introduce
+/// The claims a level's enemies and Pauses make: on a level with enemies that does not introduce
 /// them, every shortest program of the bare board loses to the enemies; a Pause lesson has no win without Pause within
 /// four commands of its par.
 /// </summary>
@@ -12,46 +12,6 @@ public static class LevelLessons
 {
     /// <summary>How many commands over par a Pause-free win may not come within on a Pause lesson.</summary>
     public const int PauseFreeMargin = 4;
-
-    /// <summary>
-    /// The idea a level teaches, as a short word: its mark ("enemies", "pause") when the designer set one; "dodge" on a
-    /// level whose enemies stand in the way; otherwise the newest thing it brings to its theme, from "keys", "walls",
-    /// "collect", "gaps", "backward", "turns" and "steps"; "practice" when it brings nothing new.
-    /// </summary>
-    /// <param name="level">The level.</param>
-    /// <param name="earlier">The levels its theme has before it.</param>
-    public static string Idea(LevelDesign level, IEnumerable<LevelDesign> earlier)
-    {
-        if (level.Introduces is { } mark)
-        {
-            return mark;
-        }
-
-        if (level.Enemies.Count > 0)
-        {
-            return "dodge";
-        }
-
-        var before = earlier.ToList();
-        var ideas = new (string Word, Func<LevelDesign, bool> Has)[]
-        {
-            ("keys", l => l.Doors.Count > 0),
-            ("walls", l => l.Walls.Count > 0),
-            ("collect", l => l.Collectables.Count > 0),
-            ("gaps", HasGaps),
-            ("backward", l => l.Solution.Contains(Instruction.Backward)),
-            ("turns", l => l.Solution.Any(c => c is Instruction.Left or Instruction.Right)),
-        };
-        foreach (var (word, has) in ideas)
-        {
-            if (has(level) && !before.Any(has))
-            {
-                return word;
-            }
-        }
-
-        return before.Count == 0 ? "steps" : "practice";
-    }
 
     /// <summary>What is wrong with the lessons of a theme's levels: a missing or misplaced introduction of its enemies, an enemy that is not in the way, a Pause lesson won without Pause.</summary>
     public static IEnumerable<string> Problems(IReadOnlyList<LevelDesign> levels)
@@ -92,9 +52,6 @@ public static class LevelLessons
     /// <summary>A win without Pause within <see cref="PauseFreeMargin"/> commands of the par, or none.</summary>
     public static IReadOnlyList<Instruction>? PauseFree(LevelDesign level) =>
         ParSolver.Par(level) is { } par ? ParSolver.Solve(level, pause: false, longest: par + PauseFreeMargin) : null;
-
-    // A row with a gap between two of its tiles.
-    private static bool HasGaps(LevelDesign level) => level.Mask.Any(row => row.Trim('.').Contains('.'));
 
     private static string Words(IEnumerable<Instruction> program) => string.Join(",", program);
 }

@@ -60,7 +60,7 @@ public static class LevelTools
                 lessons.AddRange(LevelLessons.Problems(file.Levels));
                 foreach (var level in file.Levels)
                 {
-                    var idea = LevelLessons.Idea(level, file.Levels.TakeWhile(l => l != level));
+                    var idea = LevelIdeas.Idea(level, file.Levels.TakeWhile(l => l != level)).Word();
                     var result = PlayOne(game, theme, level.Number, level.SolutionBlocks, goAfterSeconds, out var broken);
                     rows.Add(new VerifyRow(theme.Name, level.Number, BlockProgram.BlocksIn(level.SolutionBlocks), level.Solution.Count, LevelPar.Of(theme, level.Number), idea, result));
                     if (!broken && everyWait)

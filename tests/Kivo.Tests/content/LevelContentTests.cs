@@ -113,7 +113,7 @@ public class LevelContentTests
 
         foreach (var marked in new[] { step, repeat }.OfType<LevelDesign>())
         {
-            Assert.Equal("practice", LevelLessons.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)));
+            Assert.Equal("practice", LevelIdeas.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)).Word());
         }
     }
 

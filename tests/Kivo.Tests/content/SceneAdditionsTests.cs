@@ -158,7 +158,7 @@ public sealed class SceneAdditionsTests
         var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         List<Instruction> program = [.. Enumerable.Repeat<Instruction[]>([L, R], turnPairs).SelectMany(pair => pair), .. par];
 
-        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone, hintsSeen: false);
         game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);
@@ -188,7 +188,7 @@ public sealed class SceneAdditionsTests
         var par = ParSolver.Solve(Design(Theme.Garden, 1))!;
         Assert.All(par, command => Assert.Equal(F, command));
 
-        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone, hintsSeen: false);
         game.Open(Theme.Garden, 1);
         game.Click(ThemeScene.HintOkName);
         game.Host.RunFrames(30);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
@@ -21,31 +22,28 @@ public sealed class ThemeSceneTests
         game.Host.Step(1f / 60f);
     }
 
-    [Theory]
-    [InlineData(1, true)]
-    [InlineData(3, true)]
-    [InlineData(4, false)]
-    public void The_hint_of_the_first_levels_holds_the_buttons_until_OK_slides_it_away(int level, bool hinted)
+    // A first meeting opens the card, which holds the buttons until its tick slides it away; the next visit leaves it shut.
+    [Fact]
+    public void Garden_1_s_card_holds_the_buttons_until_its_tick_slides_it_away_and_the_next_visit_does_without()
     {
-        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
-        game.Open(Theme.Garden, level);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone, hintsSeen: false);
+        game.Open(Theme.Garden, 1);
         var hint = game.HintModal;
-        Assert.Equal(hinted, hint.activeSelf);
+        Assert.True(hint.activeSelf);
+        Assert.Equal(Idea.Turns, hint.GetComponent<HintCard>()!.Shown);
 
         game.Click("Forward");
-        Assert.Equal(hinted ? 0 : 1, game.Program.Instructions.Count);
-        if (!hinted)
-        {
-            return;
-        }
-
+        Assert.Empty(game.Program.Instructions);
         game.Click(ThemeScene.HintOkName);
         Assert.True(hint.activeSelf);
         game.Host.RunFrames(30);
         Assert.False(hint.activeSelf);
-
         game.Click("Forward");
         Assert.Equal([Instruction.Forward], game.Program.Instructions);
+
+        game.Click(ThemeScene.RestartName);
+        game.Settle(Theme.Garden.SceneIndex);
+        Assert.False(game.HintModal.activeSelf);
     }
 
     [Fact]
@@ -106,7 +104,7 @@ public sealed class ThemeSceneTests
     [Fact]
     public void A_level_is_played_with_the_keyboard_alone()
     {
-        using var game = new TestGame(ScreenOrientation.Portrait, Phone);
+        using var game = new TestGame(ScreenOrientation.Portrait, Phone, hintsSeen: false);
         game.Open(Theme.Garden, 1);
         var hint = TestGame.Named(ThemeScene.HintModalName);
 

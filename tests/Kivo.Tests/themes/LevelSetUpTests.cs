@@ -2,6 +2,7 @@ using System.Numerics;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Program;
+using Kivo.Scenes;
 using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using static Kivo.Program.InstructionsController;
@@ -117,20 +118,24 @@ public sealed class LevelSetUpTests
         Assert.Empty(GameObject.FindGameObjectsWithTag("Collectable"));
     }
 
-    [Theory]
-    [InlineData(1, true)]
-    [InlineData(2, true)]
-    [InlineData(3, true)]
-    [InlineData(4, false)]
-    public void The_hint_shows_on_the_first_three_levels_only(int level, bool hint)
+    // Levels 1 and 3 teach with the same card and level 2 has none: a card opens on the first level that shows it,
+    // whichever its number, and never again once seen; the board is set up under it.
+    [Fact]
+    public void A_level_opens_its_card_at_the_start_until_the_card_has_been_seen()
     {
-        using var game = TestGame.WithThemeScene(Theme.Garden);
+        Idea?[] cards = [Idea.Keys, null, Idea.Keys, Idea.Walls];
+        using var game = TestGame.WithThemeScene(Theme.Egyptians, manager => manager.Level1Modal!.GetComponent<HintCard>()!.cardOf = n => cards[n - 1], hintsSeen: false);
 
-        game.OpenDirectly(Theme.Garden, level, SmallThemeScene.Levels(4));
+        var opened = new List<Idea?>();
+        foreach (var level in new[] { 4, 2, 3, 1, 4 })
+        {
+            game.OpenDirectly(Theme.Egyptians, level, SmallThemeScene.Levels(4));
+            opened.Add(game.HintModal.activeSelf ? game.HintModal.GetComponent<HintCard>()!.Shown : null);
+            Assert.False(game.SuccessModal.activeSelf);
+            Assert.Equal(game.Tile(1, 1).transform.position, game.Kivo.transform.position);
+        }
 
-        Assert.Equal(hint, game.HintModal.activeSelf);
-        Assert.False(game.SuccessModal.activeSelf);
-        Assert.Equal(game.Tile(1, 1).transform.position, game.Kivo.transform.position);
+        Assert.Equal([Idea.Walls, null, Idea.Keys, null, null], opened);
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class LevelLessonsTests
     [MemberData(nameof(Ideas))]
     public void A_level_teaches_its_mark_dodging_or_the_newest_thing_it_brings(string idea, LevelDesign level, LevelDesign[] earlier)
     {
-        Assert.Equal(idea, LevelLessons.Idea(level, earlier));
+        Assert.Equal(idea, LevelIdeas.Idea(level, earlier).Word());
     }
 
     [Fact]

@@ -32,10 +32,10 @@ public sealed class CelebrationWindowTests : IDisposable
     [InlineData(ScreenOrientation.LandscapeLeft, 960, 540)]
     public void Finishing_the_world_s_last_level_shows_confetti_in_its_colours_and_Kivo_dancing(ScreenOrientation orientation, int width, int height)
     {
-        // Everything but level 1 is complete; Escape dismisses its hint, then two steps up and Go.
+        // Everything but level 1 is complete; two steps up and Go.
         void Seed(string folder) => TestGame.StoreProgress(folder, Theme.Garden, [.. Enumerable.Range(1, Levels).Select(n => n != 1)]);
         var ready = WindowRuns.FramesUntilShown(orientation, width, height, Theme.Garden, 1);
-        (int Frame, Key Key)[] script = [(ready + 1, Key.Escape), (ready + 41, Key.Up), (ready + 42, Key.Up), (ready + 43, Key.Enter)];
+        (int Frame, Key Key)[] script = [(ready + 41, Key.Up), (ready + 42, Key.Up), (ready + 43, Key.Enter)];
 
         int frames;
         DrawItem[] drawn;

@@ -26,9 +26,9 @@ public sealed class KeyboardWindowTests : IDisposable
     [InlineData(ScreenOrientation.LandscapeLeft, 960, 540)]
     public void A_level_played_with_the_keyboard_ends_on_the_success_modal_with_its_stars(ScreenOrientation orientation, int width, int height)
     {
-        // Escape dismisses the hint, then two steps up and Go; the hint takes a moment to slide away.
+        // Two steps up and Go.
         var ready = WindowRuns.FramesUntilShown(orientation, width, height, Theme.Garden, 1);
-        (int Frame, Key Key)[] script = [(ready + 1, Key.Escape), (ready + 41, Key.Up), (ready + 42, Key.Up), (ready + 43, Key.Enter)];
+        (int Frame, Key Key)[] script = [(ready + 41, Key.Up), (ready + 42, Key.Up), (ready + 43, Key.Enter)];
 
         int frames;
         DrawItem[] drawn;

@@ -85,8 +85,7 @@ public sealed class ProgramWindowTests : IDisposable
     {
         var level = LevelFile.LoadEmbedded(Theme.Garden.Name).Levels.First(l => (l.Offers & PadBlocks.Step) != 0);
         var ready = WindowRuns.FramesUntilShown(ScreenOrientation.Portrait, 540, 960, Theme.Garden, level.Number);
-        // Escape closes the hint of the first levels; the hint takes a moment to slide away.
-        (Key Key, int After)[] script = [.. level.Number <= 3 ? [(Key.Escape, 1)] : Array.Empty<(Key, int)>(), (Key.Up, 41), (Key.Up, 42), (Key.S, 43)];
+        (Key Key, int After)[] script = [(Key.Up, 41), (Key.Up, 42), (Key.S, 43)];
         const int Waited = 90;
         DrawItem[] drawn;
         using (var game = new TestGame(ScreenOrientation.Portrait, new Vector2(540, 960)))

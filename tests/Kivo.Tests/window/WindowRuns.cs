@@ -58,11 +58,10 @@ internal sealed class WindowRuns(string prefix) : IDisposable
             "No DISPLAY: the window tests need an X display. Run scripts/test.sh, which starts them under xvfb-run.");
         var path = Path.Combine(folder, Guid.NewGuid().ToString("N") + ".png");
         data = Path.Combine(folder, "data-" + Path.GetFileNameWithoutExtension(path));
-        if (seed is not null)
-        {
-            Directory.CreateDirectory(data);
-            seed(data);
-        }
+        // Every hint card seen, as in the headless games beside the runs; a seed may remove the file.
+        Directory.CreateDirectory(data);
+        TestGame.StoreHintsSeen(data);
+        seed?.Invoke(data);
 
         var shape = orientation == ScreenOrientation.Portrait ? "--portrait" : "--landscape";
         var run = DesktopApp.Run([shape, .. args, "--screenshot", path, "--data-dir", data]);

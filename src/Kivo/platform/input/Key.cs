@@ -83,4 +83,7 @@ public enum Key
 
     /// <summary>Digit 9.</summary>
     Digit9,
+
+    /// <summary>Letter H.</summary>
+    H,
 }
