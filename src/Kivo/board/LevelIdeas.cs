@@ -31,6 +31,7 @@ public static class LevelIdeas
         (Board.Idea.Gaps, HasGaps),
         (Board.Idea.Backward, l => l.Solution.Contains(Instruction.Backward)),
         (Board.Idea.Step, l => l.Offers.HasFlag(PadBlocks.Step)),
+        (Board.Idea.Turns, l => l.Solution.Any(c => c is Instruction.Left or Instruction.Right)),
     ];
 
     /// <summary>
@@ -78,6 +79,9 @@ public static class LevelIdeas
         Board.Idea.Practice or Board.Idea.Dodge => Held.FirstOrDefault(h => h.Has(level), (Board.Idea.Turns, _ => true)).Card,
         var idea => idea,
     };
+
+    /// <summary>The ideas a level holds, new to its world or not, the most advanced first.</summary>
+    public static IEnumerable<Idea> Holds(LevelDesign level) => Held.Where(h => h.Has(level)).Select(h => h.Card);
 
     /// <summary>The card of a numbered level among its theme's levels, or none when there is no such level.</summary>
     public static Idea? CardOf(IReadOnlyList<LevelDesign> levels, int number)

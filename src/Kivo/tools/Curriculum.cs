@@ -13,24 +13,12 @@ namespace Kivo.Tools;
 /// </summary>
 public static class Curriculum
 {
-    /// <summary>The ideas followed along the path, each with what shows that a level has it.</summary>
-    public static readonly IReadOnlyList<(string Idea, Func<LevelDesign, bool> Has)> PathIdeas =
-    [
-        ("turns", l => l.Solution.Any(c => c is Instruction.Left or Instruction.Right)),
-        ("backward", l => l.Solution.Contains(Instruction.Backward)),
-        ("collect", l => l.Collectables.Count > 0),
-        ("gaps", l => l.Mask.Any(row => row.Trim('.').Contains('.'))),
-        ("walls", l => l.Walls.Count > 0),
-        ("keys", l => l.Doors.Count > 0),
-        ("enemies", l => l.Enemies.Count > 0),
-        ("pause", l => l.Enemies.Count > 0 && l.Solution.Contains(Instruction.Pause)),
-        ("order", l => l.Introduces == LevelDesign.OrderLesson || l.Collectables.Count >= LevelDesign.OrderLessonCollectables),
-        ("repeat", l => BlockProgram.Depth(l.SolutionBlocks) >= 1),
-        ("nested", l => BlockProgram.Depth(l.SolutionBlocks) >= 2),
-    ];
+    /// <summary>The ideas followed along the path, in the order the path brings them.</summary>
+    public static readonly IReadOnlyList<Idea> PathIdeas =
+        [Idea.Turns, Idea.Backward, Idea.Collect, Idea.Gaps, Idea.Walls, Idea.Keys, Idea.Enemies, Idea.Pause, Idea.Order, Idea.Repeat, Idea.Nested];
 
     // Ideas that bring nothing new to a world: the level must then climb.
-    private static readonly string[] NothingNew = ["practice", "dodge"];
+    private static readonly Idea[] NothingNew = [Idea.Practice, Idea.Dodge];
 
     /// <summary>Each pair of levels of which one is the other turned, mirrored or moved, named by both.</summary>
     public static IEnumerable<string> Repeats(IEnumerable<LevelDesign> levels)
@@ -65,10 +53,10 @@ public static class Curriculum
         for (var i = 0; i < ordered.Count; i++)
         {
             var level = ordered[i];
-            var idea = LevelLessons.Idea(level, ordered.Take(i));
+            var idea = LevelIdeas.Idea(level, ordered.Take(i));
             if (i > 0 && NothingNew.Contains(idea) && level.Exception is null && par(level) <= par(ordered[i - 1]))
             {
-                yield return $"{Name(level)}: par {par(level)} blocks is not more than level {ordered[i - 1].Number}'s {par(ordered[i - 1])}, and the level brings nothing new ({idea})";
+                yield return $"{Name(level)}: par {par(level)} blocks is not more than level {ordered[i - 1].Number}'s {par(ordered[i - 1])}, and the level brings nothing new ({idea.Word()})";
             }
 
             repeating |= level.Introduces == LevelDesign.RepeatLesson;
@@ -86,25 +74,25 @@ public static class Curriculum
     /// <param name="path">Every level, world after world along the path, each world's in number order.</param>
     public static IEnumerable<string> Path(IReadOnlyList<LevelDesign> path)
     {
-        foreach (var (idea, has) in PathIdeas)
+        foreach (var idea in PathIdeas)
         {
-            var first = path.ToList().FindIndex(l => has(l));
+            bool Has(LevelDesign level) => LevelIdeas.Holds(level).Contains(idea);
+            var first = path.ToList().FindIndex(Has);
             if (first < 0)
             {
-                yield return $"{idea}: no level along the path has it";
+                yield return $"{idea.Word()}: no level along the path has it";
                 continue;
             }
 
-            var later = path.Skip(first + 1).Where(has).ToList();
+            var later = path.Skip(first + 1).Where(Has).ToList();
             if (later.Count < 2)
             {
-                yield return $"{idea}: arrives on {Name(path[first])} and is practised on {later.Count} level(s) after it, not two";
+                yield return $"{idea.Word()}: arrives on {Name(path[first])} and is practised on {later.Count} level(s) after it, not two";
             }
 
-            var others = PathIdeas.Where(p => p.Idea != idea).ToList();
-            if (!later.Any(l => l.Theme != path[first].Theme && others.Any(o => o.Has(l))))
+            if (!later.Any(l => l.Theme != path[first].Theme && LevelIdeas.Holds(l).Any(other => other != idea && PathIdeas.Contains(other))))
             {
-                yield return $"{idea}: arrives on {Name(path[first])} and never comes back in a later world beside another idea";
+                yield return $"{idea.Word()}: arrives on {Name(path[first])} and never comes back in a later world beside another idea";
             }
         }
     }
@@ -125,14 +113,6 @@ public static class Curriculum
             }
         }
     }
-
-    /// <summary>Where each idea first arrives along the path, in the order they arrive.</summary>
-    public static IEnumerable<(string Idea, LevelDesign Level)> Arrivals(IReadOnlyList<LevelDesign> path) =>
-        PathIdeas
-            .Select(p => (p.Idea, Index: path.ToList().FindIndex(l => p.Has(l))))
-            .Where(a => a.Index >= 0)
-            .OrderBy(a => a.Index)
-            .Select(a => (a.Idea, path[a.Index]));
 
     private static string Name(LevelDesign level) => $"{level.Theme} {level.Number}";
 }
