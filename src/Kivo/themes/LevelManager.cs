@@ -394,6 +394,8 @@ public abstract class LevelManager : Component, ILevelManager
             InstructionsController?.ClearInstructions();
         }
 
+        // The success card is the answer to the run: a hint card still open would hide it.
+        Level1Modal?.SetActive(false);
         SuccessModal?.SetActive(true);
         if (finishesWorld)
         {

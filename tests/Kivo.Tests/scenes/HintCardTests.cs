@@ -75,7 +75,7 @@ public sealed class HintCardTests
     }
 
     [Fact]
-    public void A_card_opened_during_a_run_leaves_the_program_and_the_run_as_they_are()
+    public void A_card_opened_during_a_run_leaves_the_program_and_the_run_as_they_are_and_gives_way_to_the_success_card()
     {
         using var game = new TestGame(ScreenOrientation.Portrait, Phone);
         game.Open(Theme.Garden, 1);
@@ -90,6 +90,8 @@ public sealed class HintCardTests
         game.Host.RunFrames(20);
         Assert.NotEqual(from, game.Kivo.transform.position);
         game.RunUntilWon("Garden 1 under its card");
+        Assert.True(game.Host.RunUntil(() => game.SuccessModal.activeSelf, 60), "no success card");
+        Assert.False(game.HintModal.activeSelf);
     }
 
     [Fact]
