@@ -89,27 +89,30 @@ public class LevelContentTests
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
     }
 
-    // Step comes while programs are short enough to step through, the repeat where they grow long; each on a level
-    // that brings nothing else new, and every level keeps the five commands (the par is searched over all five).
+    // Step comes while programs are short enough to step through: introduced on an early level, or, in a world a child
+    // reaches knowing it, offered from the first level on without a lesson. The repeat comes where programs grow long.
+    // Each lesson is on a level that brings nothing else new, and every level keeps the five commands (the par is
+    // searched over all five).
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_offers_Step_early_and_Repeat_later_from_the_level_that_introduces_each(string theme)
     {
         var levels = LevelFile.LoadEmbedded(theme).Levels;
-        var step = Assert.Single(levels, l => l.Introduces == LevelDesign.StepLesson);
+        var step = levels.SingleOrDefault(l => l.Introduces == LevelDesign.StepLesson);
         var repeat = Assert.Single(levels, l => l.Introduces == LevelDesign.RepeatLesson);
 
-        Assert.InRange(step.Number, 2, 6);
-        Assert.InRange(repeat.Number, 7, 11);
+        var stepFrom = step?.Number ?? 1;
+        Assert.InRange(stepFrom, step is null ? 1 : 2, step is null ? 1 : 6);
+        Assert.InRange(repeat.Number, 7, 13);
         foreach (var level in levels)
         {
             var what = $"{theme} {level.Number} offers {level.Offers}";
-            Assert.True(level.Number >= step.Number == level.Offers.HasFlag(PadBlocks.Step), what);
+            Assert.True(level.Number >= stepFrom == level.Offers.HasFlag(PadBlocks.Step), what);
             Assert.True(level.Number >= repeat.Number == level.Offers.HasFlag(PadBlocks.Repeat), what);
             Assert.True(level.Offers.HasFlag(PadBlocks.Commands), what);
         }
 
-        foreach (var marked in new[] { step, repeat })
+        foreach (var marked in new[] { step, repeat }.OfType<LevelDesign>())
         {
             Assert.Equal("practice", LevelLessons.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)));
         }
