@@ -100,8 +100,8 @@ public class LevelContentTests
         var levels = LevelFile.LoadEmbedded(theme).Levels;
         var step = levels.SingleOrDefault(l => l.Introduces == LevelDesign.StepLesson);
         var repeat = Assert.Single(levels, l => l.Introduces == LevelDesign.RepeatLesson);
-
         var stepFrom = step?.Number ?? 1;
+
         Assert.InRange(stepFrom, step is null ? 1 : 2, step is null ? 1 : 6);
         Assert.InRange(repeat.Number, 7, 13);
         foreach (var level in levels)
