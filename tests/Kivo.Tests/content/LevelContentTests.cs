@@ -65,8 +65,10 @@ public class LevelContentTests
     public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
     {
         var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
+        var along = Theme.Path.ToList().FindIndex(t => t.Name == theme);
 
-        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
+        // A world opens a little harder the farther along the path a child meets it.
+        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4 + along));
         Assert.InRange(lengths[^1], 15, 25);
         Assert.All(lengths, n => Assert.InRange(n, 1, 25));
     }
