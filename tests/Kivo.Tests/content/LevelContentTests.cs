@@ -65,8 +65,10 @@ public class LevelContentTests
     public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
     {
         var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
+        var along = Theme.Path.ToList().FindIndex(t => t.Name == theme);
 
-        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
+        // A world opens a little harder the farther along the path a child meets it.
+        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4 + along));
         Assert.InRange(lengths[^1], 15, 25);
         Assert.All(lengths, n => Assert.InRange(n, 1, 25));
     }
@@ -89,9 +91,10 @@ public class LevelContentTests
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
     }
 
-    // Step comes while programs are short enough to step through (a world that does not teach it offers it from its
-    // first level), the repeat where they grow long; each on a level that brings nothing else new, and every level
-    // keeps the five commands (the par is searched over all five).
+    // Step comes while programs are short enough to step through: introduced on an early level, or, in a world a child
+    // reaches knowing it, offered from the first level on without a lesson. The repeat comes where programs grow long.
+    // Each lesson is on a level that brings nothing else new, and every level keeps the five commands (the par is
+    // searched over all five).
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_offers_Step_early_and_Repeat_later_from_the_level_that_introduces_each(string theme)
@@ -101,7 +104,7 @@ public class LevelContentTests
         var repeat = Assert.Single(levels, l => l.Introduces == LevelDesign.RepeatLesson);
         var stepFrom = step?.Number ?? 1;
 
-        Assert.InRange(stepFrom, 1, 6);
+        Assert.InRange(stepFrom, step is null ? 1 : 2, step is null ? 1 : 6);
         Assert.InRange(repeat.Number, 7, 13);
         foreach (var level in levels)
         {

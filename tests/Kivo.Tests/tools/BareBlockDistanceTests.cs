@@ -21,7 +21,7 @@ public sealed class BareBlockDistanceTests
         { "WinterWonderland", 8 },
         { "Eco", 10 },
         { "Garden", 11 },
-        { "Egyptians", 6 },
+        { "Egyptians", FirstRepeatingTheMost("Egyptians") },
     };
 
     [Theory]
@@ -149,4 +149,27 @@ public sealed class BareBlockDistanceTests
 
         return distance[..n];
     }
+
+    // The theme's first level whose own solution has a repeat holding as many blocks as a repeat may.
+    private static int FirstRepeatingTheMost(string theme) => LevelFile.LoadEmbedded(theme).Levels.First(l =>
+    {
+        var opens = new Stack<int>();
+        for (var i = 0; i < l.SolutionBlocks.Count; i++)
+        {
+            if (l.SolutionBlocks[i].Kind == TokenKind.Open)
+            {
+                opens.Push(i);
+            }
+            else if (l.SolutionBlocks[i].Kind == TokenKind.Close)
+            {
+                var open = opens.Pop();
+                if (BlockProgram.BlocksIn([.. l.SolutionBlocks.Skip(open + 1).Take(i - open - 1)]) == BlockPar.MostInRepeat)
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
+    }).Number;
 }

@@ -42,7 +42,7 @@ public sealed class RepeatBodiesTests
     public void Every_body_does_what_one_of_no_more_blocks_in_the_tree_does_among_enemies()
     {
         // A guard that stands, then steps aside and back: the robot's turns and Pauses are waits here.
-        var level = LevelFile.LoadEmbedded("Egyptians").Levels.Single(l => l.Number == 9);
+        var level = LevelFile.LoadEmbedded("Egyptians").Levels.Single(l => l.Introduces == LevelDesign.PauseLesson);
         var board = new ParSolver.Board(level);
         var timing = new PatrolTiming(level);
         var twoTurns = timing.Robot.Frames(Instruction.Left, false) + timing.Robot.Frames(Instruction.Right, false);
