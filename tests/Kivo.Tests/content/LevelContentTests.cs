@@ -62,11 +62,13 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
+    public void Each_theme_climbs_from_where_the_path_has_come_to_a_long_route(string theme)
     {
         var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
 
-        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
+        // A world opens a little past the one before it on the path, never far ahead of what the child has done.
+        var place = Theme.Path.ToList().IndexOf(Theme.Find(theme)!);
+        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, place + 4));
         Assert.InRange(lengths[^1], 15, 25);
         Assert.All(lengths, n => Assert.InRange(n, 1, 25));
     }
