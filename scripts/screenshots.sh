@@ -52,7 +52,7 @@ shot garden --level Garden:8 --keys 240:Up,Up,Left,Up,Right,Up,Enter --frames 33
 shot program --level Garden:12 --keys 240:Up,Up,Left,X,Up,Up,X,Right,Ctrl+Right,Left,Digit3,Ctrl+Right,Up,Up,Up,Right,Up,Up,Up,Up,Left,Up,Up,Up,Right,Right --frames 300
 
 # Stepping: each S runs one command; the stepped block stays lit, the repeat shows its round, the enemy waits.
-shot step --level Space:9 --keys 240:X,Up,Digit3,Ctrl+Right,Left,Up,260:S,320:S --frames 380
+shot step --level Space:13 --keys 240:X,Up,Digit3,Ctrl+Right,Left,Up,260:S,320:S --frames 380
 
 # A level with an enemy robot on patrol: Space 7, its enemy up and down the right-hand column, the robot on its way.
 shot space --level Space:7 --keys 240:Up,Up,Left,Up,Up,Enter --frames 330

@@ -62,7 +62,7 @@ public class LevelContentTests
 
     [Theory]
     [MemberData(nameof(Themes))]
-    public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
+    public void Each_theme_climbs_from_where_the_path_has_come_to_a_long_route(string theme)
     {
         var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
         var along = Theme.Path.ToList().FindIndex(t => t.Name == theme);

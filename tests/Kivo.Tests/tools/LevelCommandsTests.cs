@@ -20,7 +20,7 @@ public sealed class LevelCommandsTests
         var rows = lines.Where(l => l.StartsWith(theme + " ", StringComparison.Ordinal)).ToList();
         Assert.Equal(levels.Count, rows.Count(l => l.EndsWith(" won", StringComparison.Ordinal)));
         Assert.All(levels.Zip(rows), p => Assert.Contains($"  {LevelIdeas.Idea(p.First, levels.TakeWhile(l => l != p.First)).Word()}  ", p.Second, StringComparison.Ordinal));
-        Assert.Contains($"{levels.Count} levels: {levels.Count} won, 0 not won, 0 level file problems, 0 lesson problems", lines);
+        Assert.Contains($"{levels.Count} levels: {levels.Count} won, 0 not won, 0 level file problems, 0 lesson problems, 0 curriculum problems", lines);
         var runs = levels.Count * LevelTools.ProofWaits.Count * LevelTools.ProofSpeeds.Count;
         Assert.Contains($"every wait and speed: {runs} runs with Go after 0, 0.5, 1, 2, 3, 5, 10, 30 s at slow, normal, fast speed, {runs} won, 0 not won", lines);
     }
