@@ -148,7 +148,7 @@ internal static class Program
 
         if (Files.EnsureDataFolder())
         {
-            Log.OpenFile(Path.Combine(Files.persistentDataPath, "kivo.log"));
+            Log.OpenFile(Path.Combine(Files.DataRoot, "kivo.log"));
         }
     }
 }

@@ -5,12 +5,15 @@ public static class Files
 {
     private static string? dataPath;
 
+    // The child's folder, once a profile is chosen; until then the child's files are the data folder's own.
+    private static string? childPath;
+
     // The failure last warned about (folder and kind): a folder that stays broken fails every save the same way,
     // and one warning says so until a write works again.
     private static string? reportedFailure;
 
-    /// <summary>The data folder: local application data, then "Kivo", unless a folder was chosen.</summary>
-    public static string persistentDataPath
+    /// <summary>The data folder: local application data, then "Kivo", unless a folder was chosen. It holds the profiles and the log.</summary>
+    public static string DataRoot
     {
         get
         {
@@ -21,10 +24,22 @@ public static class Files
         }
     }
 
-    /// <summary>Chooses the data folder (the --data-dir option, or a test's own folder); settings are read from it anew.</summary>
+    /// <summary>The folder of the playing child's files (progress, stars, settings, hints): the profile's folder once one is chosen, else the data folder.</summary>
+    public static string persistentDataPath => childPath ?? DataRoot;
+
+    /// <summary>Chooses the data folder (the --data-dir option, or a test's own folder); no profile is chosen, and settings are read anew.</summary>
     public static void UseDataFolder(string path)
     {
         dataPath = Path.GetFullPath(path);
+        childPath = null;
+        reportedFailure = null;
+        StoredSettings.Reload();
+    }
+
+    /// <summary>Puts the child's files in a profile's folder; settings are read from it anew.</summary>
+    public static void UseChildFolder(string path)
+    {
+        childPath = Path.GetFullPath(path);
         reportedFailure = null;
         StoredSettings.Reload();
     }
@@ -34,12 +49,12 @@ public static class Files
     {
         try
         {
-            Directory.CreateDirectory(persistentDataPath);
+            Directory.CreateDirectory(DataRoot);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
-            Log.Warning($"Data folder {persistentDataPath} cannot be created: {e.Message}");
+            Log.Warning($"Data folder {DataRoot} cannot be created: {e.Message}");
             return false;
         }
     }

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Kivo.Platform;
+using Kivo.Progress;
+
+namespace Kivo.Profiles;
+
+/// <summary>The profile being played in this run: its folder holds the child's files (<see cref="Files.persistentDataPath"/>).</summary>
+public static class ProfileSession
+{
+    /// <summary>The profile being played, or null before one is opened.</summary>
+    public static Profile? Current { get; private set; }
+
+    /// <summary>Whether the "Who is playing?" screen comes after the start scene (the window sets it when there are several profiles and none was named).</summary>
+    public static bool AskWhoIsPlaying { get; set; }
+
+    /// <summary>Raised after another profile's files have become the child's files.</summary>
+    public static event Action<Profile>? Switched;
+
+    /// <summary>
+    /// Opens the data folder's profiles: moves the files of before profiles into profile 1, makes profile 1 when
+    /// there is none, and plays the profile named by <paramref name="choice"/> (a number or a first name) or else
+    /// the first. Returns what is wrong with the choice, listing the profiles, or null.
+    /// </summary>
+    public static string? Open(string? choice)
+    {
+        var root = Files.DataRoot;
+        OldProgressMove.Run(root);
+        var profiles = ProfileFolders.List(root);
+        if (profiles.Count == 0 && ProfileFolders.Create(root, 0, null) is { } first)
+        {
+            profiles = [first];
+        }
+
+        if (profiles.Count == 0)
+        {
+            // An unwritable data folder: the child's files stay at its top, as before profiles, and saving warns.
+            Current = null;
+            return null;
+        }
+
+        Profile? chosen = profiles[0];
+        if (choice is not null && (chosen = Find(profiles, choice)) is null)
+        {
+            return $"there is no profile '{choice}'; the profiles are {Describe(profiles)}";
+        }
+
+        Use(chosen);
+        return null;
+    }
+
+    /// <summary>The profile of a number or a first name (letter case aside), or null.</summary>
+    public static Profile? Find(IReadOnlyList<Profile> profiles, string choice)
+    {
+        if (int.TryParse(choice, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
+        {
+            return profiles.FirstOrDefault(p => p.Number == number);
+        }
+
+        return profiles.FirstOrDefault(p => string.Equals(p.Name, choice.Trim(), StringComparison.OrdinalIgnoreCase));
+    }
+
+    /// <summary>The profiles as a command line lists them: "1 (Mia), 2".</summary>
+    public static string Describe(IReadOnlyList<Profile> profiles) =>
+        string.Join(", ", profiles.Select(p => p.Name is null ? p.Number.ToString(CultureInfo.InvariantCulture) : $"{p.Number} ({p.Name})"));
+
+    /// <summary>Makes a profile's folder the child's folder, notes today as its last play, and tells who listens.</summary>
+    public static void Use(Profile profile)
+    {
+        var root = Files.DataRoot;
+        Files.UseChildFolder(ProfileFolders.FolderOf(root, profile.Number));
+        Stars.Reload();
+        var today = DateOnly.FromDateTime(DateTime.Now);
+        if (profile.LastPlayed != today)
+        {
+            profile = profile with { LastPlayed = today };
+            ProfileFolders.Save(root, profile);
+        }
+
+        Current = profile;
+        Switched?.Invoke(profile);
+    }
+
+    /// <summary>Keeps a changed record of the profile being played (a new name or picture).</summary>
+    public static void Update(Profile profile)
+    {
+        if (Current?.Number == profile.Number)
+        {
+            Current = profile;
+        }
+    }
+}
