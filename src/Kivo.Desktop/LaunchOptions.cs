@@ -19,6 +19,9 @@ internal sealed class LaunchOptions
     /// <summary>The data folder chosen with --data-dir, or null for the usual one.</summary>
     public string? DataDir { get; set; }
 
+    /// <summary>The profile chosen with --profile (a number or a first name), or null for the only one or the first.</summary>
+    public string? Profile { get; set; }
+
     /// <summary>Frames to run before quitting, or null to run until the window is closed.</summary>
     public int? Frames { get; set; }
 

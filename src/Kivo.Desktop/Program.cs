@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Scenes;
 
 namespace Kivo.Desktop;
@@ -31,6 +32,11 @@ internal static class Program
             {
                 o.DataDir = v;
                 return v.Length == 0 ? "the folder name is empty" : null;
+            })
+            .Option("--profile", "NAME|N", "play as the profile of this first name or number (the game, play and verify-levels)", static (o, v) =>
+            {
+                o.Profile = v;
+                return v.Trim().Length == 0 ? "the profile is empty" : null;
             })
             .Flag("--portrait", "hold the screen tall", static o => Orient(o, ScreenOrientation.Portrait))
             .Flag("--landscape", "hold the screen wide", static o => Orient(o, ScreenOrientation.LandscapeLeft))
@@ -119,7 +125,13 @@ internal static class Program
             return LevelCommands.PlayHeadless(options);
         }
 
-        UseDataFolder(options);
+        if (UseDataFolder(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: {problem}");
+            return CommandLine.UsageError;
+        }
+
+        ProfileSession.AskWhoIsPlaying = options.Profile is null && ProfileFolders.List(Files.DataRoot).Count > 1;
         Action<GameHost> boot = options.Demo ? ShowDemo : host =>
         {
             KivoGame.Boot(host);
@@ -138,8 +150,8 @@ internal static class Program
         host.Scenes.Activate(0);
     }
 
-    /// <summary>Chooses the data folder and starts the log file in it; every command begins with this.</summary>
-    private static void UseDataFolder(LaunchOptions options)
+    /// <summary>Chooses the data folder, starts the log file in it and opens the profile; returns what is wrong with --profile, or null.</summary>
+    private static string? UseDataFolder(LaunchOptions options)
     {
         if (options.DataDir is { } dir)
         {
@@ -150,5 +162,7 @@ internal static class Program
         {
             Log.OpenFile(Path.Combine(Files.DataRoot, "kivo.log"));
         }
+
+        return ProfileSession.Open(options.Profile);
     }
 }

@@ -1,0 +1,47 @@
+using Kivo.Board;
+using Kivo.Profiles;
+using Kivo.Progress;
+
+namespace Kivo.Tests.Window;
+
+/// <summary>--profile on the command line: the game, play and verify-levels as that child, and a clear refusal of a profile there is not.</summary>
+public sealed class ProfileCommandTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("kivo-profile-cli-").FullName;
+
+    public ProfileCommandTests()
+    {
+        ProfileFolders.Create(folder, 0, null);
+        ProfileFolders.Create(folder, 4, "Mia");
+    }
+
+    public void Dispose() => Directory.Delete(folder, recursive: true);
+
+    [Theory]
+    [InlineData("play --frames 1")]
+    [InlineData("verify-levels --theme Garden")]
+    [InlineData("play --theme Garden --level 1 --program Forward")]
+    public void A_profile_there_is_not_exits_with_2_and_lists_the_profiles(string command)
+    {
+        var run = DesktopApp.Run([.. command.Split(' '), "--data-dir", folder, "--profile", "Leo"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("there is no profile 'Leo'; the profiles are 1, 2 (Mia)", run.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("Mia", 2)]
+    [InlineData("1", 1)]
+    public void Play_with_a_profile_keeps_the_win_in_that_profile_only(string profile, int number)
+    {
+        var level = LevelFile.LoadEmbedded("Garden").Levels[0];
+
+        var run = DesktopApp.Run(["play", "--data-dir", folder, "--profile", profile, "--theme", "Garden", "--level", "1", "--program", string.Join(",", level.Solution)]);
+
+        Assert.Equal(0, run.ExitCode);
+        var file = Path.Combine(ProfileFolders.FolderOf(folder, number), "GardenData.kvo");
+        Assert.True(ProgressStream.TryRead(File.ReadAllBytes(file), "GardenData", out var flags, out _));
+        Assert.True(flags[0]);
+        Assert.False(File.Exists(Path.Combine(ProfileFolders.FolderOf(folder, 3 - number), "GardenData.kvo")));
+    }
+}
