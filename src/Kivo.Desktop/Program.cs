@@ -25,7 +25,7 @@ internal static class Program
     }
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
-    private static CommandLine CreateCommandLine() => LevelCommands.AddTo(
+    private static CommandLine CreateCommandLine() => ReportCommand.AddTo(LevelCommands.AddTo(
         new CommandLine("Kivo.Desktop", "Kivo: a coding game for children. Program the little robot with command buttons, then press Go.")
             .Command("play", "open the game window (the default)", Play)
             .Option("--data-dir", "DIR", "keep progress, settings and the log in DIR", static (o, v) =>
@@ -102,7 +102,7 @@ internal static class Program
             {
                 o.Uncapped = true;
                 return null;
-            }));
+            })));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
     {
