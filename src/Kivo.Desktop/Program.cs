@@ -66,7 +66,7 @@ internal static class Program
                 o.Screenshot = v;
                 return v.Length == 0 ? "the file name is empty" : null;
             })
-            .Option("--keys", "KEYS", "press keys at frames, e.g. 300:Escape,330:Up,Up,Enter (a key without a frame comes a frame later)", static (o, v) =>
+            .Option("--keys", "KEYS", "press keys at frames, e.g. 300:Escape,330:Up,Up,Enter (a key without a frame comes a frame later; Space*200 holds it for 200 frames)", static (o, v) =>
             {
                 o.Keys = KeyScript.Parse(v, out var problem);
                 return problem;
@@ -131,7 +131,8 @@ internal static class Program
             return CommandLine.UsageError;
         }
 
-        ProfileSession.AskWhoIsPlaying = options.Profile is null && ProfileFolders.List(Files.DataRoot).Count > 1;
+        // A first profile in use on another computer is not played: the child is asked who is playing.
+        ProfileSession.AskWhoIsPlaying = options.Profile is null && (ProfileFolders.List(Files.DataRoot).Count > 1 || ProfileSession.Refused is not null);
         Action<GameHost> boot = options.Demo ? ShowDemo : host =>
         {
             KivoGame.Boot(host);
@@ -141,7 +142,14 @@ internal static class Program
             }
         };
         var hooks = options.Bench is { } play ? new BenchRun(play, Console.Out) : null;
-        return new WindowHost(options, boot, hooks).Run();
+        try
+        {
+            return new WindowHost(options, boot, hooks).Run();
+        }
+        finally
+        {
+            ProfileSession.Close();
+        }
     }
 
     private static void ShowDemo(GameHost host)

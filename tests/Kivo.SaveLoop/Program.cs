@@ -3,6 +3,8 @@ using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Profiles;
 using Kivo.Progress;
+using Kivo.Themes;
+using Kivo.Tools;
 
 namespace Kivo.SaveLoop;
 
@@ -11,7 +13,8 @@ namespace Kivo.SaveLoop;
 /// the kill test stops it with SIGKILL at random moments and checks what the progress file holds.
 /// Arguments: the data folder, the number of levels, the seconds after which it gives up by itself.
 /// Prints "saving" once the first save is done; any warning goes to standard error.
-/// With "move" first, it instead starts the game's first start with profiles again and again (see <see cref="Move"/>).
+/// With "move" first, it instead starts the game's first start with profiles again and again (see <see cref="Move"/>);
+/// with "play", it plays one profile's worlds through the real scenes (see <see cref="Play"/>).
 /// </summary>
 internal static class Program
 {
@@ -20,6 +23,11 @@ internal static class Program
         if (args.Length == 4 && args[0] == "move" && int.TryParse(args[3], NumberStyles.None, CultureInfo.InvariantCulture, out var limit))
         {
             return Move(args[1], args[2], limit);
+        }
+
+        if (args.Length == 3 && args[0] == "play")
+        {
+            return Play(args[1], args[2]);
         }
 
         if (args.Length != 3
@@ -60,6 +68,41 @@ internal static class Program
             completed = completed == count ? 0 : completed + 1;
         }
 
+        return 0;
+    }
+
+    /// <summary>
+    /// The whole game headless in DATA-FOLDER as profile PROFILE: every level of Garden and Romans won by its reference
+    /// solution, each win saved as the game saves it. Prints "played" at the end; what goes wrong goes to standard error.
+    /// </summary>
+    private static int Play(string folder, string profile)
+    {
+        Log.ToStandardError = false;
+        Log.Written += static (level, message) =>
+        {
+            if (level == LogLevel.Warning)
+            {
+                Console.Error.WriteLine(message);
+            }
+        };
+        using (var game = new HeadlessGame(folder, profile))
+        {
+            foreach (var theme in new[] { Theme.Garden, Theme.Romans })
+            {
+                foreach (var level in LevelFile.LoadEmbedded(theme.Name).Levels)
+                {
+                    var problem = game.Open(theme, level.Number)
+                        ?? (game.Play(level.SolutionBlocks, LevelTools.TimeLimit(level.Solution)).Won ? null : "not won")
+                        ?? game.BackToMenu();
+                    if (problem is not null)
+                    {
+                        Console.Error.WriteLine($"{theme.Name} {level.Number}: {problem}");
+                    }
+                }
+            }
+        }
+
+        Console.Out.WriteLine("played");
         return 0;
     }
 

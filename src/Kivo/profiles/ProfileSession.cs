@@ -7,11 +7,20 @@ namespace Kivo.Profiles;
 /// <summary>The profile being played in this run: its folder holds the child's files (<see cref="Files.persistentDataPath"/>).</summary>
 public static class ProfileSession
 {
-    /// <summary>The profile being played, or null before one is opened.</summary>
-    public static Profile? Current { get; private set; }
+    private static Profile? current;
+
+    /// <summary>The profile being played, or null before one is opened (or once another data folder is chosen).</summary>
+    public static Profile? Current
+    {
+        get => current is { } p && Files.persistentDataPath == ProfileFolders.FolderOf(Files.DataRoot, p.Number) ? p : null;
+        private set => current = value;
+    }
 
     /// <summary>Whether the "Who is playing?" screen comes after the start scene (the window sets it when there are several profiles and none was named).</summary>
     public static bool AskWhoIsPlaying { get; set; }
+
+    /// <summary>The profile the start wanted but found in use elsewhere, with who holds it; null when there was none.</summary>
+    public static (Profile Profile, LockHolder Holder)? Refused { get; set; }
 
     /// <summary>Raised after another profile's files have become the child's files.</summary>
     public static event Action<Profile>? Switched;
@@ -19,7 +28,8 @@ public static class ProfileSession
     /// <summary>
     /// Opens the data folder's profiles: moves the files of before profiles into profile 1, makes profile 1 when
     /// there is none, and plays the profile named by <paramref name="choice"/> (a number or a first name) or else
-    /// the first. Returns what is wrong with the choice, listing the profiles, or null.
+    /// the first. Returns what is wrong with the choice (listing the profiles, or saying where it is in use), or null.
+    /// Without a choice, a first profile in use elsewhere is not played but kept in <see cref="Refused"/>.
     /// </summary>
     public static string? Open(string? choice)
     {
@@ -44,7 +54,18 @@ public static class ProfileSession
             return $"there is no profile '{choice}'; the profiles are {Describe(profiles)}";
         }
 
-        Use(chosen);
+        Refused = null;
+        if (Use(chosen) is not { } holder)
+        {
+            return null;
+        }
+
+        if (choice is not null)
+        {
+            return $"profile {chosen.Label} is in use on {holder.Computer} (since {holder.Time.ToLocalTime():HH:mm}); the profiles are {Describe(profiles)}";
+        }
+
+        Refused = (chosen, holder);
         return null;
     }
 
@@ -63,11 +84,26 @@ public static class ProfileSession
     public static string Describe(IReadOnlyList<Profile> profiles) =>
         string.Join(", ", profiles.Select(p => p.Name is null ? p.Number.ToString(CultureInfo.InvariantCulture) : $"{p.Number} ({p.Name})"));
 
-    /// <summary>Makes a profile's folder the child's folder, notes today as its last play, and tells who listens.</summary>
-    public static void Use(Profile profile)
+    /// <summary>
+    /// Takes the lock of a profile and makes its folder the child's folder, notes today as its last play, and tells who
+    /// listens; the lock of the profile played before is given back. Returns null, or who plays it elsewhere (nothing changes then).
+    /// </summary>
+    public static LockHolder? Use(Profile profile)
     {
         var root = Files.DataRoot;
-        Files.UseChildFolder(ProfileFolders.FolderOf(root, profile.Number));
+        var folder = ProfileFolders.FolderOf(root, profile.Number);
+        var before = Current;
+        if (before?.Number != profile.Number && ProfileLock.Take(folder) is { } holder)
+        {
+            return holder;
+        }
+
+        if (before is not null && before.Number != profile.Number)
+        {
+            ProfileLock.Release(ProfileFolders.FolderOf(root, before.Number));
+        }
+
+        Files.UseChildFolder(folder);
         Stars.Reload();
         var today = DateOnly.FromDateTime(DateTime.Now);
         if (profile.LastPlayed != today)
@@ -78,14 +114,35 @@ public static class ProfileSession
 
         Current = profile;
         Switched?.Invoke(profile);
+        return null;
+    }
+
+    /// <summary>Says again that the profile is being played (a game does it every <see cref="ProfileLock.RefreshEvery"/>).</summary>
+    public static void RefreshLock()
+    {
+        if (Current is { } profile)
+        {
+            ProfileLock.Refresh(ProfileFolders.FolderOf(Files.DataRoot, profile.Number));
+        }
+    }
+
+    /// <summary>Ends the play: the profile's lock is given back.</summary>
+    public static void Close()
+    {
+        if (Current is { } profile)
+        {
+            ProfileLock.Release(ProfileFolders.FolderOf(Files.DataRoot, profile.Number));
+        }
+
+        current = null;
     }
 
     /// <summary>Keeps a changed record of the profile being played (a new name or picture).</summary>
     public static void Update(Profile profile)
     {
-        if (Current?.Number == profile.Number)
+        if (current?.Number == profile.Number)
         {
-            Current = profile;
+            current = profile;
         }
     }
 }

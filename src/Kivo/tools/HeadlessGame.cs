@@ -248,6 +248,7 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ProfileSession.Close();
         if (ownFolder is not null)
         {
             Directory.Delete(ownFolder, recursive: true);

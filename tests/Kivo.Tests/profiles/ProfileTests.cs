@@ -56,7 +56,7 @@ public sealed class ProfileTests : IDisposable
         Assert.Equal("speed=2\n", File.ReadAllText(Path.Combine(profile, "settings.txt")));
         Assert.Equal(ProgressStream.Write("GardenData", [true]), File.ReadAllBytes(Path.Combine(profile, "GardenData.kvo")));
         Assert.True(File.Exists(Path.Combine(profile, Stars.FileName)));
-        Assert.Equal(new[] { ProfileRecord.FileName, "GardenData.kvo", Stars.FileName, "settings.txt" }.Order(), Directory.GetFiles(profile).Select(Path.GetFileName).Order());
+        Assert.Equal(new[] { ProfileRecord.FileName, ProfileLock.FileName, "GardenData.kvo", Stars.FileName, "settings.txt" }.Order(), Directory.GetFiles(profile).Select(Path.GetFileName).Order());
         Assert.Equal(new[] { ProfileFolders.FolderName }, Directory.GetFileSystemEntries(data.Folder).Select(Path.GetFileName));
     }
 

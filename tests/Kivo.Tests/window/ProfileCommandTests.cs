@@ -29,6 +29,15 @@ public sealed class ProfileCommandTests : IDisposable
         Assert.Contains("there is no profile 'Leo'; the profiles are 1, 2 (Mia)", run.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_key_held_for_no_frames_is_refused()
+    {
+        var run = DesktopApp.Run(["--keys", "5:Space*0"]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("'5:Space*0' does not hold the key for a number of frames of at least 1", run.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("Mia", 2)]
     [InlineData("1", 1)]
