@@ -82,7 +82,7 @@ internal static class LevelCommands
     private static int Verify(LaunchOptions options, IReadOnlyList<string> operands)
     {
         WarningsOnly();
-        if (ProfileProblem(options) is { } problem)
+        if (options.Profile is not null && ProfileProblem(options) is { } problem)
         {
             Console.Error.WriteLine($"Kivo.Desktop: {problem}");
             return CommandLine.UsageError;
@@ -90,6 +90,7 @@ internal static class LevelCommands
 
         // Every level is won on the way: a copy of the profile's files takes the wins, so the child's stay as they are.
         var copy = options.Profile is null ? null : CopyOfProfile();
+        ProfileSession.Close();
         try
         {
             var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null, options.GoAfter ?? 0, dataFolder: copy, profile: copy is null ? null : "1");
@@ -105,10 +106,11 @@ internal static class LevelCommands
         }
     }
 
-    // With --profile, the data folder (--data-dir or the usual one) must have that profile, which is then played.
+    // With --profile, the data folder (--data-dir or the usual one) must have that profile, free to play; with
+    // --data-dir alone, its first profile must be free. The profile is opened (and locked) by this.
     private static string? ProfileProblem(LaunchOptions options)
     {
-        if (options.Profile is null)
+        if (options.Profile is null && options.DataDir is null)
         {
             return null;
         }
@@ -127,7 +129,7 @@ internal static class LevelCommands
         var copy = Directory.CreateTempSubdirectory("kivo-verify-").FullName;
         var into = ProfileFolders.FolderOf(copy, 1);
         Directory.CreateDirectory(into);
-        foreach (var file in Directory.GetFiles(Files.persistentDataPath))
+        foreach (var file in Directory.GetFiles(Files.persistentDataPath).Where(f => Path.GetFileName(f) != ProfileLock.FileName))
         {
             File.Copy(file, Path.Combine(into, Path.GetFileName(file)));
         }

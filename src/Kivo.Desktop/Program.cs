@@ -171,6 +171,6 @@ internal static class Program
             Log.OpenFile(Path.Combine(Files.DataRoot, "kivo.log"));
         }
 
-        return ProfileSession.Open(options.Profile);
+        return ProfileSession.Open(options.Profile, askWhenInUse: true);
     }
 }

@@ -22,16 +22,14 @@ public static class ProfileSession
     /// <summary>The profile the start wanted but found in use elsewhere, with who holds it; null when there was none.</summary>
     public static (Profile Profile, LockHolder Holder)? Refused { get; set; }
 
-    /// <summary>Raised after another profile's files have become the child's files.</summary>
-    public static event Action<Profile>? Switched;
-
     /// <summary>
     /// Opens the data folder's profiles: moves the files of before profiles into profile 1, makes profile 1 when
     /// there is none, and plays the profile named by <paramref name="choice"/> (a number or a first name) or else
     /// the first. Returns what is wrong with the choice (listing the profiles, or saying where it is in use), or null.
-    /// Without a choice, a first profile in use elsewhere is not played but kept in <see cref="Refused"/>.
+    /// Without a choice, a first profile in use elsewhere is not played: when <paramref name="askWhenInUse"/> it is
+    /// kept in <see cref="Refused"/> for "Who is playing?", else the problem says so.
     /// </summary>
-    public static string? Open(string? choice)
+    public static string? Open(string? choice, bool askWhenInUse = false)
     {
         var root = Files.DataRoot;
         OldProgressMove.Run(root);
@@ -60,7 +58,7 @@ public static class ProfileSession
             return null;
         }
 
-        if (choice is not null)
+        if (choice is not null || !askWhenInUse)
         {
             return $"profile {chosen.Label} is in use on {holder.Computer} (since {holder.Time.ToLocalTime():HH:mm}); the profiles are {Describe(profiles)}";
         }
@@ -86,7 +84,7 @@ public static class ProfileSession
 
     /// <summary>
     /// Takes the lock of a profile and makes its folder the child's folder, notes today as its last play, and tells who
-    /// listens; the lock of the profile played before is given back. Returns null, or who plays it elsewhere (nothing changes then).
+    /// reads the child's stars anew; the lock of the profile played before is given back. Returns null, or who plays it elsewhere (nothing changes then).
     /// </summary>
     public static LockHolder? Use(Profile profile)
     {
@@ -113,7 +111,6 @@ public static class ProfileSession
         }
 
         Current = profile;
-        Switched?.Invoke(profile);
         return null;
     }
 

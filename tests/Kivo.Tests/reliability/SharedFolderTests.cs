@@ -122,12 +122,13 @@ public sealed class SharedFolderTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_choice_a_first_profile_in_use_elsewhere_is_kept_for_the_question_who_is_playing()
+    public void Without_a_choice_a_first_profile_in_use_elsewhere_is_refused_or_kept_for_the_question_who_is_playing()
     {
         ProfileFolders.Create(data.Folder, 3, null);
         File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(data.Folder, 1), ProfileLock.FileName), ProfileLock.Text("PC-7", DateTime.UtcNow, "other"));
 
-        Assert.Null(ProfileSession.Open(null));
+        Assert.StartsWith("profile #1 is in use on PC-7", ProfileSession.Open(null), StringComparison.Ordinal);
+        Assert.Null(ProfileSession.Open(null, askWhenInUse: true));
 
         Assert.Null(ProfileSession.Current);
         Assert.Equal((1, "PC-7"), (ProfileSession.Refused?.Profile.Number, ProfileSession.Refused?.Holder.Computer));

@@ -29,6 +29,21 @@ public sealed class ProfileCommandTests : IDisposable
         Assert.Contains("there is no profile 'Leo'; the profiles are 1, 2 (Mia)", run.Error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("play --theme Garden --level 1 --program Forward")]
+    [InlineData("play --theme Garden --level 1 --program Forward --profile 1")]
+    [InlineData("play --frames 1 --profile 1")]
+    public void A_profile_in_use_on_another_computer_is_refused_with_where_it_is_in_use(string command)
+    {
+        File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(folder, 1), ProfileLock.FileName), ProfileLock.Text("PC-7", DateTime.UtcNow, "other"));
+
+        var run = DesktopApp.Run([.. command.Split(' '), "--data-dir", folder]);
+
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("profile #1 is in use on PC-7", run.Error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(folder, "GardenData.kvo")));
+    }
+
     [Fact]
     public void A_key_held_for_no_frames_is_refused()
     {
