@@ -6,22 +6,21 @@ namespace Kivo.Desktop;
 /// <summary>
 /// Key presses played into the window at given frames (--keys), so that a check or a picture can play the game with
 /// the keyboard exactly the same way every time. Entries are separated by commas: "FRAME:KEY" presses a key in that
-/// frame (the first frame is 1), a bare "KEY" in the frame after the entry before it, "Shift+KEY" holds Shift and "Ctrl+KEY" Ctrl.
+/// frame (the first frame is 1), a bare "KEY" in the frame after the entry before it, "Shift+KEY" holds Shift and "Ctrl+KEY" Ctrl,
+/// "KEY*N" keeps the key held down for N frames after its press.
 /// </summary>
 internal sealed class KeyScript
 {
-    private readonly List<(int Frame, Key Key, bool Shift, bool Ctrl)> presses;
+    private readonly List<(int Frame, Key Key, bool Shift, bool Ctrl, int Hold)> presses;
+    private readonly List<(Key Key, int Until)> held = [];
     private int next;
 
-    private KeyScript(List<(int Frame, Key Key, bool Shift, bool Ctrl)> presses) => this.presses = presses;
-
-    /// <summary>The presses in the order they come.</summary>
-    public IReadOnlyList<(int Frame, Key Key, bool Shift, bool Ctrl)> Presses => presses;
+    private KeyScript(List<(int Frame, Key Key, bool Shift, bool Ctrl, int Hold)> presses) => this.presses = presses;
 
     /// <summary>Reads a script such as "300:Escape,330:Up,Up,Enter"; gives null and a reason when it cannot.</summary>
     public static KeyScript? Parse(string text, out string? problem)
     {
-        var presses = new List<(int Frame, Key Key, bool Shift, bool Ctrl)>();
+        var presses = new List<(int Frame, Key Key, bool Shift, bool Ctrl, int Hold)>();
         var frame = 0;
         foreach (var raw in text.Split(','))
         {
@@ -47,6 +46,20 @@ internal sealed class KeyScript
             var shift = Held(ref name, "Shift+");
             var ctrl = Held(ref name, "Ctrl+");
 
+            // "Space*200": pressed, then held down for 200 frames.
+            var hold = 0;
+            var star = name.IndexOf('*', StringComparison.Ordinal);
+            if (star >= 0)
+            {
+                if (!int.TryParse(name.AsSpan(star + 1), NumberStyles.None, CultureInfo.InvariantCulture, out hold) || hold < 1)
+                {
+                    problem = $"'{entry}' does not hold the key for a number of frames of at least 1";
+                    return null;
+                }
+
+                name = name[..star];
+            }
+
             if (!TryKey(name, out var key))
             {
                 problem = $"'{name}' is not a key; the keys are {string.Join(", ", Enum.GetNames<Key>())}";
@@ -54,7 +67,7 @@ internal sealed class KeyScript
             }
 
             frame = at;
-            presses.Add((at, key, shift, ctrl));
+            presses.Add((at, key, shift, ctrl, hold));
         }
 
         problem = null;
@@ -67,7 +80,18 @@ internal sealed class KeyScript
         while (next < presses.Count && presses[next].Frame <= frame)
         {
             input.Press(presses[next].Key, presses[next].Shift, presses[next].Ctrl);
+            if (presses[next].Hold > 0)
+            {
+                held.Add((presses[next].Key, frame + presses[next].Hold));
+            }
+
             next++;
+        }
+
+        held.RemoveAll(h => h.Until < frame);
+        foreach (var (key, _) in held)
+        {
+            input.HeldKeys.Add(key);
         }
     }
 

@@ -19,6 +19,15 @@ internal sealed class LaunchOptions
     /// <summary>The data folder chosen with --data-dir, or null for the usual one.</summary>
     public string? DataDir { get; set; }
 
+    /// <summary>The profile chosen with --profile (a number or a first name), or null for the only one or the first.</summary>
+    public string? Profile { get; set; }
+
+    /// <summary>The report's format chosen with --format ("csv" or "html"), or null for CSV.</summary>
+    public string? ReportFormat { get; set; }
+
+    /// <summary>The file the report goes to (--out), or null for standard output.</summary>
+    public string? ReportFile { get; set; }
+
     /// <summary>Frames to run before quitting, or null to run until the window is closed.</summary>
     public int? Frames { get; set; }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Program;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
@@ -65,8 +66,15 @@ internal static class LevelCommands
     public static int PlayHeadless(LaunchOptions options)
     {
         WarningsOnly();
+        if (ProfileProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: {problem}");
+            return CommandLine.UsageError;
+        }
+
         var (theme, level) = options.StartLevel!.Value;
-        var result = LevelTools.Play(theme, level, options.Program!, options.DataDir, options.GoAfter ?? 0);
+        var dataFolder = options.Profile is null ? options.DataDir : Files.DataRoot;
+        var result = LevelTools.Play(theme, level, options.Program!, dataFolder, options.GoAfter ?? 0, options.Profile);
         LevelTools.WritePlay(Console.Out, theme, level, options.Program!, result);
         return result.Won ? 0 : 1;
     }
@@ -74,9 +82,59 @@ internal static class LevelCommands
     private static int Verify(LaunchOptions options, IReadOnlyList<string> operands)
     {
         WarningsOnly();
-        var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null, options.GoAfter ?? 0);
-        LevelTools.WriteVerifyTable(Console.Out, check);
-        return check.AllWon ? 0 : 1;
+        if (options.Profile is not null && ProfileProblem(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: {problem}");
+            return CommandLine.UsageError;
+        }
+
+        // Every level is won on the way: a copy of the profile's files takes the wins, so the child's stay as they are.
+        var copy = options.Profile is null ? null : CopyOfProfile();
+        ProfileSession.Close();
+        try
+        {
+            var check = LevelTools.VerifyLevels(options.Theme is { } theme ? [theme] : null, options.GoAfter ?? 0, dataFolder: copy, profile: copy is null ? null : "1");
+            LevelTools.WriteVerifyTable(Console.Out, check);
+            return check.AllWon ? 0 : 1;
+        }
+        finally
+        {
+            if (copy is not null)
+            {
+                Directory.Delete(copy, recursive: true);
+            }
+        }
+    }
+
+    // With --profile, the data folder (--data-dir or the usual one) must have that profile, free to play; with
+    // --data-dir alone, its first profile must be free. The profile is opened (and locked) by this.
+    private static string? ProfileProblem(LaunchOptions options)
+    {
+        if (options.Profile is null && options.DataDir is null)
+        {
+            return null;
+        }
+
+        if (options.DataDir is { } dir)
+        {
+            Files.UseDataFolder(dir);
+        }
+
+        return ProfileSession.Open(options.Profile);
+    }
+
+    // A data folder of its own holding the chosen profile's files as profile 1.
+    private static string CopyOfProfile()
+    {
+        var copy = Directory.CreateTempSubdirectory("kivo-verify-").FullName;
+        var into = ProfileFolders.FolderOf(copy, 1);
+        Directory.CreateDirectory(into);
+        foreach (var file in Directory.GetFiles(Files.persistentDataPath).Where(f => Path.GetFileName(f) != ProfileLock.FileName))
+        {
+            File.Copy(file, Path.Combine(into, Path.GetFileName(file)));
+        }
+
+        return copy;
     }
 
     private static int Par(LaunchOptions options, IReadOnlyList<string> operands)

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Scenes;
 
 namespace Kivo.Desktop;
@@ -24,13 +25,18 @@ internal static class Program
     }
 
     /// <summary>Every command and option of the executable; headless tools are added here as commands.</summary>
-    private static CommandLine CreateCommandLine() => LevelCommands.AddTo(
+    private static CommandLine CreateCommandLine() => ReportCommand.AddTo(LevelCommands.AddTo(
         new CommandLine("Kivo.Desktop", "Kivo: a coding game for children. Program the little robot with command buttons, then press Go.")
             .Command("play", "open the game window (the default)", Play)
             .Option("--data-dir", "DIR", "keep progress, settings and the log in DIR", static (o, v) =>
             {
                 o.DataDir = v;
                 return v.Length == 0 ? "the folder name is empty" : null;
+            })
+            .Option("--profile", "NAME|N", "play as the profile of this first name or number (the game, play and verify-levels)", static (o, v) =>
+            {
+                o.Profile = v;
+                return v.Trim().Length == 0 ? "the profile is empty" : null;
             })
             .Flag("--portrait", "hold the screen tall", static o => Orient(o, ScreenOrientation.Portrait))
             .Flag("--landscape", "hold the screen wide", static o => Orient(o, ScreenOrientation.LandscapeLeft))
@@ -60,7 +66,7 @@ internal static class Program
                 o.Screenshot = v;
                 return v.Length == 0 ? "the file name is empty" : null;
             })
-            .Option("--keys", "KEYS", "press keys at frames, e.g. 300:Escape,330:Up,Up,Enter (a key without a frame comes a frame later)", static (o, v) =>
+            .Option("--keys", "KEYS", "press keys at frames, e.g. 300:Escape,330:Up,Up,Enter (a key without a frame comes a frame later; Space*200 holds it for 200 frames)", static (o, v) =>
             {
                 o.Keys = KeyScript.Parse(v, out var problem);
                 return problem;
@@ -127,7 +133,7 @@ internal static class Program
             {
                 o.PictureSheet = true;
                 return null;
-            }));
+            })));
 
     private static string? Orient(LaunchOptions o, ScreenOrientation orientation)
     {
@@ -150,7 +156,14 @@ internal static class Program
             return LevelCommands.PlayHeadless(options);
         }
 
-        UseDataFolder(options);
+        if (UseDataFolder(options) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: {problem}");
+            return CommandLine.UsageError;
+        }
+
+        // A first profile in use on another computer is not played: the child is asked who is playing.
+        ProfileSession.AskWhoIsPlaying = options.Profile is null && (ProfileFolders.List(Files.DataRoot).Count > 1 || ProfileSession.Refused is not null);
         Action<GameHost> boot = options.Demo ? ShowDemo : options.PictureSheet ? ShowPictureSheet : host =>
         {
             KivoGame.Boot(host);
@@ -160,7 +173,14 @@ internal static class Program
             }
         };
         var hooks = options.Bench is { } play ? new BenchRun(play, Console.Out) : null;
-        return new WindowHost(options, boot, hooks).Run();
+        try
+        {
+            return new WindowHost(options, boot, hooks).Run();
+        }
+        finally
+        {
+            ProfileSession.Close();
+        }
     }
 
     private static void ShowDemo(GameHost host)
@@ -176,8 +196,8 @@ internal static class Program
         host.Scenes.Activate(0);
     }
 
-    /// <summary>Chooses the data folder and starts the log file in it; every command begins with this.</summary>
-    private static void UseDataFolder(LaunchOptions options)
+    /// <summary>Chooses the data folder, starts the log file in it and opens the profile; returns what is wrong with --profile, or null.</summary>
+    private static string? UseDataFolder(LaunchOptions options)
     {
         if (options.DataDir is { } dir)
         {
@@ -186,9 +206,10 @@ internal static class Program
 
         if (Files.EnsureDataFolder())
         {
-            Log.OpenFile(Path.Combine(Files.persistentDataPath, "kivo.log"));
+            Log.OpenFile(Path.Combine(Files.DataRoot, "kivo.log"));
         }
 
         AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null);
+        return ProfileSession.Open(options.Profile, askWhenInUse: true);
     }
 }

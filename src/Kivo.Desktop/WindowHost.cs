@@ -153,6 +153,13 @@ internal sealed class WindowHost
             input.Click(pointer);
         }
 
+        input.PointerHeld = Raylib.IsMouseButtonDown(MouseButton.Left);
+        input.HeldKeys.Clear();
+        for (var letter = Raylib.GetCharPressed(); letter != 0; letter = Raylib.GetCharPressed())
+        {
+            input.Type(char.ConvertFromUtf32(letter));
+        }
+
         var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
         var ctrl = Raylib.IsKeyDown(KeyboardKey.LeftControl) || Raylib.IsKeyDown(KeyboardKey.RightControl);
         foreach (var (key, raylibKey) in KeyMap)
@@ -160,6 +167,11 @@ internal sealed class WindowHost
             if (Raylib.IsKeyPressed(raylibKey))
             {
                 input.Press(key, shift, ctrl);
+            }
+
+            if (Raylib.IsKeyDown(raylibKey))
+            {
+                input.HeldKeys.Add(key);
             }
         }
     }

@@ -11,13 +11,16 @@ namespace Kivo.Content;
 
 /// <summary>
 /// The menu scene (2): the header bar, the start menu, the main menu with the theme cards in the path's order and
-/// the options, a level select per theme built from its level file, and the question before progress is reset. A
+/// the options, a level select per theme built from its level file, and the question before progress is reset, behind the grown-ups' gate. A
 /// ring marks the next world and each world's next level on the path.
 /// </summary>
 public static class MenuScene
 {
     /// <summary>The scene's name in the scene list.</summary>
     public const string Name = "Menu";
+
+    /// <summary>The start menu's button with the playing child's picture, which leads to "Who is playing?".</summary>
+    public const string ProfileButtonName = StartMenuPanel.ProfileButtonName;
 
     // The start menu's header colours, so the first frame looks as it will once the menu is told "Start".
     private static readonly Color HeaderBlue = Color.FromBytes(34, 38, 95);
@@ -54,11 +57,12 @@ public static class MenuScene
 
         menu.StartMenu = StartMenuPanel.Build(canvas, layout, () => menu.ChangeToLevelSelect("Main"));
         var (question, no) = ResetModal.Build(canvas);
-        resetButton.Bind(question.enableModal);
+        var (askGate, closeGate) = GateModal.Build(canvas);
+        resetButton.Bind(() => askGate(question.enableModal));
 
         var keys = new GameObject("Keyboard").AddComponent<MenuKeyboardControls>();
         keys.menu = menu;
-        keys.closeButtons = [no];
+        keys.closeButtons = [no, closeGate];
 
         foreach (var element in menu.HeaderElements)
         {
@@ -106,6 +110,7 @@ public static class MenuScene
         UiKit.Picture(plate, "Logo", Logo.Kivo).At(new Vector2(0f, 0.5f), new Vector2(height * 0.3f, 0f), new Vector2(height * 0.9f, height * 0.9f));
         UiKit.LocalizedLabel(plate, "Name", "Title", height * 0.62f, MenuParts.Ink).Within(new Inset(height * 1.2f, 0f, height * 0.5f, 0f));
         menu.HeaderElements.Add(plate);
+
         return header;
     }
 }

@@ -43,6 +43,7 @@ public static class StartScene
 
         var root = new GameObject("SceneLoader");
         var sceneLoader = root.AddComponent<SceneLoader>();
+        root.AddComponent<ProfileLockKeeper>();
         var (animator, progressText) = AddFadeScreen(root.transform);
         sceneLoader.animator = animator;
         sceneLoader.progressText = progressText;

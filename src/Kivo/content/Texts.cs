@@ -33,6 +33,16 @@ public static class Texts
         ("ResetAsk", new("Forget all progress?", "Allen Fortschritt löschen?", "Effacer toute la progression ?", "¿Borrar todo el progreso?", "Alle voortgang wissen?")),
         ("Yes", new("Yes", "Ja", "Oui", "Sí", "Ja")),
         ("No", new("No", "Nein", "Non", "No", "Nee")),
+
+        // The profile screens; all but the first are read by grown-ups.
+        ("WhoIsPlaying", new("Who is playing?", "Wer spielt?", "Qui joue ?", "¿Quién juega?", "Wie speelt er?")),
+        ("GateHold", new("Grown-ups: hold", "Erwachsene: halten", "Adultes : maintenir", "Adultos: mantener", "Volwassenen: vasthouden")),
+        ("FirstName", new("First name", "Vorname", "Prénom", "Nombre", "Voornaam")),
+        ("RemoveAsk", new("Remove this profile?", "Dieses Profil entfernen?", "Retirer ce profil ?", "¿Quitar este perfil?", "Dit profiel verwijderen?")),
+        ("Overview", new("Overview", "Übersicht", "Vue d'ensemble", "Resumen", "Overzicht")),
+        ("LastPlayed", new("Played {0}", "Gespielt {0}", "Joué le {0}", "Jugado {0}", "Gespeeld {0}")),
+        ("NotPlayed", new("Not played yet", "Noch nicht gespielt", "Pas encore joué", "Aún sin jugar", "Nog niet gespeeld")),
+        ("InUse", new("In use on {0}", "In Benutzung auf {0}", "Utilisé sur {0}", "En uso en {0}", "In gebruik op {0}")),
     ];
 
     private static readonly (string Language, string Word)[] LevelWords =

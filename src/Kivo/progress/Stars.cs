@@ -181,7 +181,8 @@ public static class Stars
         }
     }
 
-    private static (string Theme, int Level, int Stars)? Parse(string line)
+    /// <summary>A line of the file read as a theme, a level and its stars, or null when it is not one.</summary>
+    internal static (string Theme, int Level, int Stars)? Parse(string line)
     {
         var parts = line.Split(' ');
         if (parts.Length != 3

@@ -11,4 +11,7 @@ public static class SceneIndices
 
     /// <summary>The menu: the start menu, the theme cards and the level selects.</summary>
     public const int Menu = 2;
+
+    /// <summary>"Who is playing?": a picture per child, and the grown-ups' screens behind the gate.</summary>
+    public const int Profiles = 11;
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using ChromeOSUtils;
 using Kivo.Board;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Themes;
 using Kivo.Progress;
 
@@ -81,7 +82,7 @@ public sealed class SceneLoader : Component
     /// <summary>The word the menu is given when it is entered from a scene.</summary>
     public static string SceneWord(int sceneIndex) => sceneIndex switch
     {
-        SceneIndices.Start => "Start",
+        SceneIndices.Start or SceneIndices.Profiles => "Start",
         _ => Theme.ForScene(sceneIndex)?.MenuWord ?? "Main",
     };
 
@@ -195,9 +196,8 @@ public sealed class SceneLoader : Component
         }
 
         progressWord = progressText?.text ?? string.Empty;
-        moveCounter = ReadOption("moveCounter");
-        sequenceViewer = ReadOption("sequenceViewer");
-        scene = SceneIndices.Menu;
+        ReadOptions();
+        scene = ProfileSession.AskWhoIsPlaying && GameHost.Current.Scenes.Has(SceneIndices.Profiles) ? SceneIndices.Profiles : SceneIndices.Menu;
         waitTime = 2f;
         StartRoutine(LoadNewScene());
     }
@@ -209,6 +209,13 @@ public sealed class SceneLoader : Component
         {
             instance = null;
         }
+    }
+
+    /// <summary>Reads the displays' choices of the child playing (again after another child's profile is chosen).</summary>
+    public void ReadOptions()
+    {
+        moveCounter = ReadOption("moveCounter");
+        sequenceViewer = ReadOption("sequenceViewer");
     }
 
     private static bool ReadOption(string key)
@@ -247,7 +254,7 @@ public sealed class SceneLoader : Component
             GatherLevels(LevelLoader.FindActive(theme), PlayListOf(theme));
         }
 
-        assetsLoaded = scene == SceneIndices.Menu;
+        assetsLoaded = scene is SceneIndices.Menu or SceneIndices.Profiles;
         var load = SceneManager.LoadSceneAsync(scene);
         load.allowSceneActivation = false;
         asyncLoad = load;

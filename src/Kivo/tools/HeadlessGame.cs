@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Program;
 using Kivo.Scenes;
 using Kivo.Themes;
@@ -26,8 +27,11 @@ public sealed class HeadlessGame : IDisposable
 
     private readonly string? ownFolder;
 
-    /// <summary>Boots the game with progress and settings kept in <paramref name="dataFolder"/>, or in a fresh temporary folder that goes with the game.</summary>
-    public HeadlessGame(string? dataFolder = null)
+    /// <summary>
+    /// Boots the game with its profiles in <paramref name="dataFolder"/>, or in a fresh temporary folder that goes
+    /// with the game, playing the profile of <paramref name="profile"/> (a number or a first name) or else the first.
+    /// </summary>
+    public HeadlessGame(string? dataFolder = null, string? profile = null)
     {
         if (dataFolder is null)
         {
@@ -36,6 +40,10 @@ public sealed class HeadlessGame : IDisposable
 
         Files.UseDataFolder(dataFolder ?? ownFolder!);
         Files.EnsureDataFolder();
+        if (ProfileSession.Open(profile) is { } problem)
+        {
+            throw new ArgumentException(problem, nameof(profile));
+        }
 
         // Settings read from another folder earlier in the process must not carry over.
         StoredSettings.Reload();
@@ -240,6 +248,7 @@ public sealed class HeadlessGame : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ProfileSession.Close();
         if (ownFolder is not null)
         {
             Directory.Delete(ownFolder, recursive: true);

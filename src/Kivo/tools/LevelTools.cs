@@ -40,8 +40,9 @@ public static class LevelTools
     /// <paramref name="goAfterSeconds"/> after the commands; then, unless <paramref name="everyWait"/> is false, again
     /// after each of <see cref="ProofWaits"/> at each of <see cref="ProofSpeeds"/>, restarting the level between the
     /// runs. A game whose road broke is replaced by a fresh one for the next level. Each theme's lessons are checked too.
+    /// The games keep their data in <paramref name="dataFolder"/>, as <paramref name="profile"/>, or in temporary folders.
     /// </summary>
-    public static LevelCheck VerifyLevels(IEnumerable<Theme>? themes = null, double goAfterSeconds = 0, bool everyWait = true)
+    public static LevelCheck VerifyLevels(IEnumerable<Theme>? themes = null, double goAfterSeconds = 0, bool everyWait = true, string? dataFolder = null, string? profile = null)
     {
         var rows = new List<VerifyRow>();
         var problems = new List<string>();
@@ -50,7 +51,7 @@ public static class LevelTools
         var runs = 0;
         var chosen = (themes ?? Theme.All).ToList();
         var curriculum = CurriculumProblems(chosen);
-        var game = new HeadlessGame();
+        var game = new HeadlessGame(dataFolder, profile);
         try
         {
             foreach (var theme in chosen)
@@ -73,7 +74,7 @@ public static class LevelTools
                     if (broken)
                     {
                         game.Dispose();
-                        game = new HeadlessGame();
+                        game = new HeadlessGame(dataFolder, profile);
                     }
                 }
             }
@@ -110,14 +111,14 @@ public static class LevelTools
         return problems;
     }
 
-    /// <summary>Plays plain commands on one level of a freshly booted game, as <see cref="Play(Theme, int, IReadOnlyList{BlockToken}, string?, double)"/> plays blocks.</summary>
+    /// <summary>Plays plain commands on one level of a freshly booted game, as <see cref="Play(Theme, int, IReadOnlyList{BlockToken}, string?, double, string?)"/> plays blocks.</summary>
     public static PlayResult Play(Theme theme, int level, IReadOnlyList<Instruction> program, string? dataFolder = null, double goAfterSeconds = 0) =>
         Play(theme, level, [.. program.Select(BlockToken.Of)], dataFolder, goAfterSeconds);
 
-    /// <summary>Plays one program on one level of a freshly booted game, with its data in <paramref name="dataFolder"/> or a temporary folder.</summary>
-    public static PlayResult Play(Theme theme, int level, IReadOnlyList<BlockToken> program, string? dataFolder = null, double goAfterSeconds = 0)
+    /// <summary>Plays one program on one level of a freshly booted game, with its data in <paramref name="dataFolder"/> (as <paramref name="profile"/>) or a temporary folder.</summary>
+    public static PlayResult Play(Theme theme, int level, IReadOnlyList<BlockToken> program, string? dataFolder = null, double goAfterSeconds = 0, string? profile = null)
     {
-        using var game = new HeadlessGame(dataFolder);
+        using var game = new HeadlessGame(dataFolder, profile);
         return PlayOne(game, theme, level, program, goAfterSeconds, out _);
     }
 

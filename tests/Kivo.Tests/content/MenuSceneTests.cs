@@ -100,7 +100,7 @@ public sealed class MenuSceneTests : IDisposable
     }
 
     [Fact]
-    public void The_reset_button_asks_first_and_only_Yes_forgets_the_progress()
+    public void The_reset_button_is_behind_the_gate_asks_first_and_only_Yes_forgets_the_progress()
     {
         game.Show("Garden");
         game.Show("Main");
@@ -109,7 +109,10 @@ public sealed class MenuSceneTests : IDisposable
         var oldMenu = game.Menu;
 
         game.Click(GameObject.Find("Reset Progress")!);
+        game.HoldGate(GrownUpGate.HoldSeconds - 0.1f);
         game.Host.RunFrames(30);
+        Assert.Equal(0f, modal.GetComponent<CanvasGroup>()!.alpha);
+        game.PassGate();
         Assert.Equal(1f, modal.GetComponent<CanvasGroup>()!.alpha);
         Assert.True(File.Exists(file));
 
@@ -120,7 +123,7 @@ public sealed class MenuSceneTests : IDisposable
         Assert.False(game.Loader.IsChangingScene);
 
         game.Click(GameObject.Find("Reset Progress")!);
-        game.Host.RunFrames(30);
+        game.PassGate();
         game.Click(GameObject.Find("Yes")!);
 
         Assert.False(File.Exists(file));

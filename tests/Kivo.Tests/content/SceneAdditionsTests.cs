@@ -220,7 +220,7 @@ public sealed class SceneAdditionsTests
 
         game.Click("Back");
         game.Click("Reset Progress");
-        game.Host.RunFrames(30);
+        game.PassGate();
         game.Click("Yes");
         game.Settle(SceneIndices.Menu);
         Assert.False(File.Exists(Path.Combine(game.Folder, Stars.FileName)));

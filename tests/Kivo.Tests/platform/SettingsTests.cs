@@ -1,4 +1,5 @@
 using Kivo.Platform;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Platform;
 
@@ -95,9 +96,10 @@ public sealed class SettingsTests : IDisposable
     {
         StoredSettings.SetInt("moves", 1);
         var before = File.ReadAllBytes(SettingsFile);
-        Directory.CreateDirectory(SettingsFile + ".tmp");
-
-        StoredSettings.SetInt("moves", 2);
+        using (new SealedFolder(Path.GetDirectoryName(SettingsFile)!))
+        {
+            StoredSettings.SetInt("moves", 2);
+        }
 
         Assert.Equal(before, File.ReadAllBytes(SettingsFile));
         Assert.Single(warnings);

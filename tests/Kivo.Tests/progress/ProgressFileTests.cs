@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Progress;
 
@@ -165,14 +166,16 @@ public sealed class ProgressFileTests : IDisposable
     {
         GardenIO.SaveGardenData(Levels((1, true), (2, true)));
         var half = ProgressStream.Write("GardenData", [false, false]);
-        File.WriteAllBytes(GardenFile + ".tmp", half[..(half.Length / 2)]);
+        var leftover = GardenFile + ".0123456789abcdef0123456789abcdef.tmp";
+        File.WriteAllBytes(leftover, half[..(half.Length / 2)]);
+        File.SetLastWriteTimeUtc(leftover, DateTime.UtcNow - TimeSpan.FromMinutes(5));
 
         var levels = GardenIO.LoadGardenData(Levels((1, false), (2, false)));
         Assert.Equal([true, true], levels.Select(l => l.isCompleted));
 
         GardenIO.SaveGardenData(Levels((1, false), (2, true)));
         Assert.Equal(ProgressStream.Write("GardenData", [false, true]), File.ReadAllBytes(GardenFile));
-        Assert.False(File.Exists(GardenFile + ".tmp"));
+        Assert.False(File.Exists(leftover));
     }
 
     [Fact]
@@ -180,10 +183,12 @@ public sealed class ProgressFileTests : IDisposable
     {
         GardenIO.SaveGardenData(Levels((1, true), (2, false), (3, true)));
         var before = File.ReadAllBytes(GardenFile);
-        Directory.CreateDirectory(GardenFile + ".tmp");
         var levels = Levels((1, false), (2, false), (3, false));
 
-        GardenIO.SaveGardenData(levels);
+        using (new SealedFolder(Path.GetDirectoryName(GardenFile)!))
+        {
+            GardenIO.SaveGardenData(levels);
+        }
 
         Assert.Equal(before, File.ReadAllBytes(GardenFile));
         Assert.All(levels, level => Assert.False(level.isCompleted));

@@ -20,7 +20,7 @@ public sealed class ProgressKeptTests : IDisposable
 
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
-    private string DinoFile => folder + Theme.Dino.ProgressFileName;
+    private string DinoFile => Files.persistentDataPath + Theme.Dino.ProgressFileName;
 
     // Flags of a file from before the update: every third level done.
     private static bool[] Stored(int count) => [.. Enumerable.Range(0, count).Select(i => i % 3 == 0)];
@@ -47,14 +47,14 @@ public sealed class ProgressKeptTests : IDisposable
     [Fact]
     public void Stars_of_levels_beyond_the_count_stay_in_the_stars_file()
     {
-        File.WriteAllText(Path.Combine(folder, Stars.FileName), "Dino 2 3\nDino 14 2\n");
+        File.WriteAllText(Path.Combine(Files.persistentDataPath, Stars.FileName), "Dino 2 3\nDino 14 2\n");
         Stars.Reload();
 
         Assert.Equal(3, Stars.BestOf(Theme.Dino, 2));
         Stars.Record(Theme.Dino, 5, 1);
 
         Assert.Equal(2, Stars.BestOf(Theme.Dino, 14));
-        Assert.Contains("Dino 14 2", File.ReadAllText(Path.Combine(folder, Stars.FileName)));
+        Assert.Contains("Dino 14 2", File.ReadAllText(Path.Combine(Files.persistentDataPath, Stars.FileName)));
     }
 
     [Fact]
@@ -67,7 +67,7 @@ public sealed class ProgressKeptTests : IDisposable
         Assert.True(RomansFlags()[0]);
 
         RomansManager.instance!.DeleteRomansData();
-        Assert.False(File.Exists(folder + Theme.Romans.ProgressFileName));
+        Assert.False(File.Exists(Files.persistentDataPath + Theme.Romans.ProgressFileName));
         Assert.Null(game.BackToMenu());
         Assert.Null(game.Open(Theme.Romans, 2));
 
@@ -76,7 +76,7 @@ public sealed class ProgressKeptTests : IDisposable
 
     private bool[] RomansFlags()
     {
-        var bytes = File.ReadAllBytes(folder + Theme.Romans.ProgressFileName);
+        var bytes = File.ReadAllBytes(Files.persistentDataPath + Theme.Romans.ProgressFileName);
         Assert.True(ProgressStream.TryRead(bytes, Theme.Romans.RecordClassName, out var flags, out var problem), problem);
         return flags;
     }

@@ -121,8 +121,10 @@ public sealed class StarsTests : IDisposable
         var before = File.ReadAllBytes(StarsFile);
 
         // The new content is written beside the file first; when that cannot happen the file is not touched.
-        Directory.CreateDirectory(StarsFile + ".tmp");
-        Stars.Record(Theme.Birthday, 2, 3);
+        using (new SealedFolder(Path.GetDirectoryName(StarsFile)!))
+        {
+            Stars.Record(Theme.Birthday, 2, 3);
+        }
 
         Assert.Equal(before, File.ReadAllBytes(StarsFile));
         Assert.Equal(3, Stars.BestOf(Theme.Birthday, 2));

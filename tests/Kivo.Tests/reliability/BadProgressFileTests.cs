@@ -122,6 +122,10 @@ public sealed class BadProgressFileTests : IDisposable
     }
 
     /// <summary>Reads an input; the failure, or null with the flags (null when refused) and the reason.</summary>
+    // A temporary file of the file's save left beside it.
+    private static bool LeftTemporary(string file) =>
+        Directory.GetFiles(Path.GetDirectoryName(file)!, Path.GetFileName(file) + ".*.tmp").Length > 0;
+
     private static string? Read(ProgressInputs.Input input, out bool[]? flags, out string problem)
     {
         flags = null;
@@ -191,7 +195,7 @@ public sealed class BadProgressFileTests : IDisposable
                 return $"{input.Kind}: a readable file of {stored.Length} flags did not give them to the first of {count} levels";
             }
 
-            return File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write(input.ClassName, kept)) && !File.Exists(file + ".tmp")
+            return File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write(input.ClassName, kept)) && !LeftTemporary(file)
                 ? null
                 : $"{input.Kind}: the file was not written anew at the list's length";
         }
@@ -201,7 +205,7 @@ public sealed class BadProgressFileTests : IDisposable
             return $"{input.Kind}: the list's flags changed although the file was not used";
         }
 
-        if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write(input.ClassName, own)) || File.Exists(file + ".tmp"))
+        if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write(input.ClassName, own)) || LeftTemporary(file))
         {
             return $"{input.Kind}: the file was not written anew from the list";
         }

@@ -103,18 +103,19 @@ public sealed class DataFolderFaultTests : IDisposable
     {
         Files.UseDataFolder(root);
         var garden = Path.Combine(root, "GardenData.kvo");
-        var dino = Path.Combine(root, "DinoData.kvo");
-        Directory.CreateDirectory(garden + ".tmp");
-        Directory.CreateDirectory(dino + ".tmp");
+        using (new SealedFolder(root))
+        {
+            GardenIO.SaveGardenData(Levels(true));
+            GardenIO.SaveGardenData(Levels(true, true));
+            DinoIO.SaveDinoData(Levels(false));
+        }
 
-        GardenIO.SaveGardenData(Levels(true));
-        GardenIO.SaveGardenData(Levels(true, true));
-        DinoIO.SaveDinoData(Levels(false));
         Assert.Single(Warnings);
-
-        Directory.Delete(garden + ".tmp");
         GardenIO.SaveGardenData(Levels(true, true));
-        DinoIO.SaveDinoData(Levels(false));
+        using (new SealedFolder(root))
+        {
+            DinoIO.SaveDinoData(Levels(false));
+        }
 
         Assert.Equal(2, Warnings.Count());
         Assert.All(Warnings, w => Assert.Contains("Could not save", w, StringComparison.Ordinal));
@@ -167,8 +168,8 @@ public sealed class DataFolderFaultTests : IDisposable
         switch (fault)
         {
             case Blocked:
-                Directory.CreateDirectory(file + ".tmp");
-                return () => Directory.Delete(file + ".tmp");
+                var sealedFolder = new SealedFolder(data);
+                return sealedFolder.Dispose;
             case FullDisk:
                 var filler = Path.Combine(data, "filler");
                 using (var stream = new FileStream(filler, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))

@@ -68,7 +68,7 @@ public sealed class KillDuringSaveTests : IDisposable
             Task.WaitAll(runs);
             for (var i = 0; i < batch; i++)
             {
-                midSave += File.Exists(ProgressPath(folders[i]) + ".tmp") ? 1 : 0;
+                midSave += Directory.GetFiles(folders[i], "GardenData.kvo.*.tmp").Length > 0 ? 1 : 0;
                 if (Check(folders[i], runs[i].Result, random) is { } problem)
                 {
                     lost.Add($"kill {tried + i + 1} after {delays[i]} µs: {problem}");
@@ -124,7 +124,7 @@ public sealed class KillDuringSaveTests : IDisposable
         }
 
         GardenIO.SaveGardenData(list);
-        if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write("GardenData", next)) || File.Exists(file + ".tmp") || warnings.Count > 0)
+        if (!File.ReadAllBytes(file).AsSpan().SequenceEqual(ProgressStream.Write("GardenData", next)) || warnings.Count > 0)
         {
             return $"the next save did not write the file ({string.Join("; ", warnings)})";
         }

@@ -220,7 +220,8 @@ public sealed class SceneFlowTests
     [InlineData(8, "Eco")]
     [InlineData(9, "Space")]
     [InlineData(10, "Birthday")]
-    [InlineData(11, "Main")]
+    [InlineData(11, "Start")]
+    [InlineData(12, "Main")]
     [InlineData(-1, "Main")]
     public void Each_scene_has_its_word_for_the_menu(int scene, string word) => Assert.Equal(word, SceneLoader.SceneWord(scene));
 

@@ -3,6 +3,7 @@ using System.Numerics;
 using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Platform;
+using Kivo.Profiles;
 using Kivo.Scenes;
 using Kivo.Tests.Fixtures;
 using Kivo.Themes;
@@ -55,7 +56,7 @@ public sealed class KeyboardWindowTests : IDisposable
         var keys = string.Join(',', script.Select(s => s.Frame.ToString(CultureInfo.InvariantCulture) + ":" + s.Key));
         var shot = window.Run(orientation, ["--level", "Garden:1", "--keys", keys, "--frames", frames.ToString(CultureInfo.InvariantCulture)], out var data);
 
-        Assert.Equal("Garden 1 3", File.ReadAllLines(Path.Combine(data, "stars.txt"))[^1]);
+        Assert.Equal("Garden 1 3", File.ReadAllLines(Path.Combine(ProfileFolders.FolderOf(data, 1), "stars.txt"))[^1]);
         var next = WindowRuns.Item(drawn, ThemeScene.NextName).Rect;
         shot.Expect(new Vector2(next.x + (next.width * 0.12f), next.center.Y), ThemeScene.GoGreen, "Next button");
         for (var i = 1; i <= 3; i++)

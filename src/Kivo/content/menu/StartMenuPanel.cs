@@ -2,12 +2,17 @@ using System.Numerics;
 using Kivo.Content.Art;
 using Kivo.Content.Ui;
 using Kivo.Platform;
+using Kivo.Profiles;
+using Kivo.Scenes;
 
 namespace Kivo.Content.Menu;
 
-/// <summary>The start menu: Kivo's face and one big Play button.</summary>
+/// <summary>The start menu: Kivo's face, one big Play button, and the playing child's picture to switch to another child.</summary>
 internal static class StartMenuPanel
 {
+    /// <summary>The name of the button with the playing child's picture, which leads to "Who is playing?".</summary>
+    public const string ProfileButtonName = "Profile Button";
+
     /// <summary>The start menu's ground: the camera's colour for it, so the start menu covers the main menu when both show.</summary>
     public static readonly Color Ground = Color.FromBytes(82, 99, 184);
 
@@ -30,6 +35,16 @@ internal static class StartMenuPanel
         play.transform.Find("Label")!.gameObject.Within(new Inset(layout.PlaySize.Y - 20f, 8f, 30f, 8f));
         var icon = UiKit.Picture(play, "Icon", Icons.Go);
         icon.At(new Vector2(0f, 0.5f), new Vector2(24f, 0f), new Vector2(layout.PlaySize.Y - 40f, layout.PlaySize.Y - 40f));
+
+        // In a corner, after Play for the keyboard's ring too.
+        if (ProfileSession.Current is { } profile)
+        {
+            var switcher = UiKit.Panel(body, ProfileButtonName, Color.white, roundness: 1f).At(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(170f, 170f));
+            switcher.GetComponent<Image>()!.preserveAspect = false;
+            switcher.AddComponent<Button>().Bind(static () => SceneLoader.instance?.LoadScene(SceneIndices.Profiles, 0f));
+            UiKit.Picture(switcher, "Picture", ProfilePictures.Of(profile.Picture)).Fill(8f);
+        }
+
         return panel;
     }
 }

@@ -9,12 +9,25 @@ public sealed class FrameInput
     private readonly List<Vector2> frameClicks = [];
     private readonly List<(Key Key, bool Shift, bool Ctrl)> keys = [];
     private readonly List<(Key Key, bool Shift, bool Ctrl)> frameKeys = [];
+    private readonly System.Text.StringBuilder typed = new();
 
     /// <summary>The pointer's position in screen pixels.</summary>
     public Vector2 Pointer { get; set; }
 
     /// <summary>Scroll wheel movement this frame.</summary>
     public float Wheel { get; set; }
+
+    /// <summary>Whether the pointer's button (or a finger) is held down now.</summary>
+    public bool PointerHeld { get; set; }
+
+    /// <summary>The keys held down now (the window fills it every frame; a test holds and lets go).</summary>
+    public HashSet<Key> HeldKeys { get; } = [];
+
+    /// <summary>The letters typed this frame, in order.</summary>
+    public string TypedThisFrame { get; private set; } = string.Empty;
+
+    /// <summary>Queues typed letters for the next frame.</summary>
+    public void Type(string text) => typed.Append(text);
 
     /// <summary>Queues a click at a screen point for the next frame.</summary>
     public void Click(Vector2 point) => clicks.Add(point);
@@ -58,6 +71,8 @@ public sealed class FrameInput
         frameKeys.Clear();
         frameKeys.AddRange(keys);
         keys.Clear();
+        TypedThisFrame = typed.Length == 0 ? string.Empty : typed.ToString();
+        typed.Clear();
         if (clicks.Count == 0)
         {
             return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Tests.Fixtures;
 using Kivo.Themes;
@@ -41,6 +42,10 @@ public sealed class MenuLayoutTests
         game.Show("Main");
         game.Click(GameObject.Find("Reset Progress")!);
         game.Host.RunFrames(30);
+        game.Host.Layout.Refresh();
+        AssertButtons(game, "the grown-ups' gate", GameObject.Find(GateModal.Name)!);
+        AssertCovered(game, game.Menu.MainMenu!);
+        game.PassGate();
         game.Host.Layout.Refresh();
         AssertButtons(game, "the reset question", GameObject.Find("Reset Modal")!);
         AssertCovered(game, game.Menu.MainMenu!);

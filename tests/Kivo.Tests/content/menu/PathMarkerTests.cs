@@ -120,7 +120,7 @@ public sealed class PathMarkerTests
         Assert.Equal(["Romans"], ShownRings(game.Menu.MainMenu!).Select(m => m.theme!.Name));
 
         game.Click(GameObject.Find("Reset Progress")!);
-        game.Host.RunFrames(30);
+        game.PassGate();
         game.Click(GameObject.Find("Yes")!);
         game.Settle(SceneIndices.Menu);
         game.Host.RunFrames(3);

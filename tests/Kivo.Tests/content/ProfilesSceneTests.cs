@@ -1,0 +1,219 @@
+using System.Numerics;
+using Kivo.Content;
+using Kivo.Content.Art;
+using Kivo.Platform;
+using Kivo.Profiles;
+using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
+using Kivo.Themes;
+
+namespace Kivo.Tests.Content;
+
+/// <summary>"Who is playing?", the menu's picture button, and the grown-ups' screens behind the gate, by taps and by keys alone.</summary>
+[Collection("engine")]
+public sealed class ProfilesSceneTests
+{
+    public static TheoryData<ScreenOrientation, int, int> Screens => new()
+    {
+        { ScreenOrientation.Portrait, 540, 960 },
+        { ScreenOrientation.LandscapeLeft, 960, 540 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void With_several_children_the_start_asks_who_is_playing_and_a_tap_plays_that_childs_files(ScreenOrientation orientation, int width, int height)
+    {
+        using var game = TestGame.Prepared(TwoChildren, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Profiles);
+
+        AssertPressable(game, [ProfilesScene.CardName(1), ProfilesScene.CardName(2), ProfilesScene.AddName], 120f);
+        AssertPressable(game, [ProfilesScene.GrownUpsName], 48f);
+        game.Click(ProfilesScene.CardName(2));
+        game.Settle(SceneIndices.Menu);
+
+        Assert.Equal(ProfileFolders.FolderOf(game.Root, 2), Files.persistentDataPath);
+        Assert.Equal(ProfilePictures.Of(7), TestGame.Named(MenuScene.ProfileButtonName).transform.Find("Picture")!.gameObject.GetComponent<Image>()!.sprite);
+        Assert.True(game.Menu.StartMenu!.activeSelf);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void With_one_child_the_menu_comes_at_once_and_its_picture_button_leads_to_who_is_playing(ScreenOrientation orientation, int width, int height)
+    {
+        using var game = TestGame.Prepared(_ => { }, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Menu);
+
+        AssertPressable(game, [MenuScene.ProfileButtonName], 48f);
+        game.Click(MenuScene.ProfileButtonName);
+        game.Settle(SceneIndices.Profiles);
+        Assert.NotNull(GameObject.Find(ProfilesScene.CardName(1)));
+    }
+
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_keyboard_alone_chooses_a_child(Key press)
+    {
+        using var game = TestGame.Prepared(TwoChildren);
+        game.Settle(SceneIndices.Profiles);
+
+        Assert.Equal([ProfilesScene.CardName(1), ProfilesScene.CardName(2), ProfilesScene.AddName, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
+        Keys(game, Key.Tab, Key.Tab, press);
+        game.Settle(SceneIndices.Menu);
+
+        Assert.Equal(2, ProfileSession.Current?.Number);
+    }
+
+    [Fact]
+    public void A_new_child_is_added_behind_the_gate_with_a_picture_and_a_first_name()
+    {
+        using var game = TestGame.Prepared(TwoChildren);
+        game.Settle(SceneIndices.Profiles);
+
+        game.Click(ProfilesScene.AddName);
+        game.HoldGate(GrownUpGate.HoldSeconds - 0.2f);
+        game.Host.RunFrames(30);
+        Assert.Null(GameObject.Find(ProfilesScene.EditorName));
+        game.Click(ProfilesScene.AddName);
+        game.PassGate();
+        Assert.True(TestGame.Named(ProfilesScene.EditorName).activeInHierarchy);
+
+        game.Click(ProfilesScene.PictureName(9));
+        game.Host.Input.Type("Zoey");
+        game.Host.Step(TestGame.Frame);
+        game.Host.Input.Press(Key.Backspace);
+        game.Host.Step(TestGame.Frame);
+        game.Click(ProfilesScene.SaveName);
+
+        Assert.Equal(new Profile(3, 9, "Zoe", null), ProfileFolders.List(game.Root)[2]);
+        Assert.True(TestGame.Named(ProfilesScene.CardName(3)).activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_keyboard_alone_passes_the_gate_by_holding_Space_on_it()
+    {
+        using var game = TestGame.Prepared(TwoChildren);
+        game.Settle(SceneIndices.Profiles);
+        Keys(game, Key.Tab, Key.Tab, Key.Tab, Key.Enter);
+        game.Host.RunFrames(15);
+        Keys(game, Key.Tab, Key.Tab);
+        Assert.Equal(GateModal.HoldName, game.Host.Focus.Current?.gameObject.name);
+
+        var gate = TestGame.Named(GateModal.HoldName).GetComponent<GrownUpGate>()!;
+        game.Host.Input.HeldKeys.Add(Key.Space);
+        game.Host.RunFrames(90);
+        var halfway = gate.RingPieces.Count(p => p.activeSelf);
+        game.Host.Input.HeldKeys.Clear();
+        game.Host.Step(TestGame.Frame);
+        Assert.Equal(0, gate.RingPieces.Count(p => p.activeSelf));
+        Assert.InRange(halfway, (gate.RingPieces.Count / 2) - 1, gate.RingPieces.Count / 2);
+
+        game.Host.Input.HeldKeys.Add(Key.Space);
+        game.Host.RunFrames(181);
+        game.Host.Input.HeldKeys.Clear();
+        game.Host.RunFrames(15);
+        Assert.True(TestGame.Named(ProfilesScene.EditorName).activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_overview_shows_each_childs_worlds_and_a_child_is_renamed_and_removed_behind_the_gate()
+    {
+        using var game = TestGame.Prepared(root =>
+        {
+            TwoChildren(root);
+            StoredProgress.Write(ProfileFolders.FolderOf(root, 1), Theme.Garden, 1, 2, 3);
+            File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 1), "stars.txt"), "Garden 1 3\nGarden 2 2\n");
+        });
+        game.Settle(SceneIndices.Profiles);
+        game.Click(ProfilesScene.GrownUpsName);
+        game.PassGate();
+
+        var row = TestGame.Named("Row 1");
+        var garden = row.transform.Find(Theme.Garden.Name)!;
+        Assert.Equal($"3/{StoredProgress.LevelsOf(Theme.Garden)}", garden.Find("Count")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("5", garden.Find("Stars")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal("0", TestGame.Named("Row 2").transform.Find(Theme.Garden.Name)!.Find("Stars")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Null(TestGame.Named("Row 2").transform.Find(Theme.Garden.Name)!.Find("Done"));
+
+        game.Click(TestGame.Named("Row 2").transform.Find("Edit")!.gameObject);
+        game.Host.Input.Type("Mo");
+        game.Host.Step(TestGame.Frame);
+        game.Click(ProfilesScene.SaveName);
+        Assert.Equal("Mo", ProfileFolders.List(game.Root)[1].Name);
+
+        // The child played here is not removed while it plays.
+        game.Click(TestGame.Named("Row 1").transform.Find("Edit")!.gameObject);
+        Assert.Null(GameObject.Find(ProfilesScene.RemoveName));
+        game.Click(ProfilesScene.BackName);
+
+        game.Click(TestGame.Named("Row 2").transform.Find("Edit")!.gameObject);
+        game.Click(ProfilesScene.RemoveName);
+        game.Host.RunFrames(15);
+        game.Click("No");
+        game.Host.RunFrames(15);
+        Assert.Equal(2, ProfileFolders.List(game.Root).Count);
+        game.Click(ProfilesScene.RemoveName);
+        game.Host.RunFrames(15);
+        game.Click("Yes");
+        game.Host.RunFrames(15);
+
+        Assert.Equal([1], ProfileFolders.List(game.Root).Select(p => p.Number));
+        Assert.Single(Directory.GetDirectories(Path.Combine(game.Root, ProfileFolders.RemovedName)));
+        Assert.Null(GameObject.Find("Row 2"));
+    }
+
+    [Fact]
+    public void A_child_in_use_on_another_computer_is_told_so_with_the_picture_and_picks_another()
+    {
+        using var game = TestGame.Prepared(root =>
+        {
+            TwoChildren(root);
+            File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 2), ProfileLock.FileName), ProfileLock.Text("PC-7", DateTime.UtcNow, "other"));
+        });
+        game.Settle(SceneIndices.Profiles);
+
+        game.Click(ProfilesScene.CardName(2));
+        game.Host.RunFrames(15);
+
+        var card = TestGame.Named(ProfilesScene.InUseName);
+        Assert.Equal(1f, card.GetComponent<CanvasGroup>()!.alpha);
+        Assert.Equal(ProfilePictures.Of(7), card.transform.Find("Dialog")!.Find("Picture")!.gameObject.GetComponent<Image>()!.sprite);
+        Assert.Equal("In use on PC-7", card.transform.Find("Dialog")!.Find("Words")!.gameObject.GetComponent<Text>()!.text);
+        Assert.Equal(1, ProfileSession.Current?.Number);
+        game.Click("OK");
+        game.Host.RunFrames(15);
+        game.Click(ProfilesScene.CardName(1));
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal(1, ProfileSession.Current?.Number);
+    }
+
+    // Two children: profile 1 with the first picture, profile 2 with picture 7.
+    private static void TwoChildren(string root)
+    {
+        ProfileFolders.Create(root, 0, null);
+        ProfileFolders.Create(root, 7, null);
+    }
+
+    private static void Keys(TestGame game, params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            game.Host.Input.Press(key);
+            game.Host.Step(TestGame.Frame);
+        }
+    }
+
+    // Each named button is shown whole, at least the size given on each side in pixels, and takes its own clicks.
+    private static void AssertPressable(TestGame game, string[] names, float smallest)
+    {
+        game.Host.Layout.Refresh();
+        foreach (var name in names)
+        {
+            var button = TestGame.Named(name).GetComponent<Button>()!;
+            var r = button.gameObject.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= game.Host.ScreenSize.X && r.yMax <= game.Host.ScreenSize.Y, $"{name} at {r} leaves the screen");
+            Assert.True(MathF.Min(r.width, r.height) >= smallest, $"{name} at {r} is too small");
+            Assert.Same(button, FrameDrawing.ButtonAt(game.Host, r.center));
+        }
+    }
+}
