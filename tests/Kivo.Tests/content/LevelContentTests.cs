@@ -60,15 +60,19 @@ public class LevelContentTests
         Assert.Empty(LevelLessons.Problems(LevelFile.LoadEmbedded(theme).Levels));
     }
 
+    // A route written out command by command stays short enough to build; one with repeats may run longer, in as few blocks.
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
     {
-        var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
+        var levels = LevelFile.LoadEmbedded(theme).Levels;
+        var lengths = levels.Select(l => l.Solution.Count).ToList();
 
         Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
-        Assert.InRange(lengths[^1], 15, 25);
-        Assert.All(lengths, n => Assert.InRange(n, 1, 25));
+        Assert.InRange(lengths[^1], 15, 45);
+        Assert.All(lengths, n => Assert.InRange(n, 1, 45));
+        Assert.All(levels, l => Assert.InRange(BlockProgram.BlocksIn(l.SolutionBlocks), 1, 25));
+        Assert.All(levels.Where(l => !l.SolutionBlocks.Any(t => t.Kind == TokenKind.Open)), l => Assert.InRange(l.Solution.Count, 1, 25));
     }
 
     [Theory]
@@ -89,27 +93,29 @@ public class LevelContentTests
         Assert.True(levels.Any(l => l.Mask.Sum(row => row.Count(c => c == '#')) > 10 && l.Mask.Any(row => row.Trim('.').Contains('.'))), $"{theme} has no level with gaps inside the grid");
     }
 
-    // Step comes while programs are short enough to step through, the repeat where they grow long; each on a level
-    // that brings nothing else new, and every level keeps the five commands (the par is searched over all five).
+    // Step comes while programs are short enough to step through (a world that does not teach it offers it from its
+    // first level), the repeat where they grow long; each on a level that brings nothing else new, and every level
+    // keeps the five commands (the par is searched over all five).
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_offers_Step_early_and_Repeat_later_from_the_level_that_introduces_each(string theme)
     {
         var levels = LevelFile.LoadEmbedded(theme).Levels;
-        var step = Assert.Single(levels, l => l.Introduces == LevelDesign.StepLesson);
+        var step = levels.SingleOrDefault(l => l.Introduces == LevelDesign.StepLesson);
         var repeat = Assert.Single(levels, l => l.Introduces == LevelDesign.RepeatLesson);
+        var stepFrom = step?.Number ?? 1;
 
-        Assert.InRange(step.Number, 2, 6);
-        Assert.InRange(repeat.Number, 7, 11);
+        Assert.InRange(stepFrom, 1, 6);
+        Assert.InRange(repeat.Number, 7, 13);
         foreach (var level in levels)
         {
             var what = $"{theme} {level.Number} offers {level.Offers}";
-            Assert.True(level.Number >= step.Number == level.Offers.HasFlag(PadBlocks.Step), what);
+            Assert.True(level.Number >= stepFrom == level.Offers.HasFlag(PadBlocks.Step), what);
             Assert.True(level.Number >= repeat.Number == level.Offers.HasFlag(PadBlocks.Repeat), what);
             Assert.True(level.Offers.HasFlag(PadBlocks.Commands), what);
         }
 
-        foreach (var marked in new[] { step, repeat })
+        foreach (var marked in new[] { step, repeat }.OfType<LevelDesign>())
         {
             Assert.Equal("practice", LevelLessons.Idea(marked with { Introduces = null }, levels.TakeWhile(l => l != marked)));
         }
