@@ -48,10 +48,12 @@ public static class LevelTools
         var lessons = new List<string>();
         var lost = new List<WaitRun>();
         var runs = 0;
+        var chosen = (themes ?? Theme.All).ToList();
+        var curriculum = CurriculumProblems(chosen);
         var game = new HeadlessGame();
         try
         {
-            foreach (var theme in themes ?? Theme.All)
+            foreach (var theme in chosen)
             {
                 var file = LevelFile.LoadEmbedded(theme.Name);
                 problems.AddRange(file.Errors.Select(e => e.ToString()));
@@ -60,7 +62,7 @@ public static class LevelTools
                 {
                     var idea = LevelLessons.Idea(level, file.Levels.TakeWhile(l => l != level));
                     var result = PlayOne(game, theme, level.Number, level.SolutionBlocks, goAfterSeconds, out var broken);
-                    rows.Add(new VerifyRow(theme.Name, level.Number, BlockProgram.BlocksIn(level.SolutionBlocks), level.Solution.Count, idea, result));
+                    rows.Add(new VerifyRow(theme.Name, level.Number, BlockProgram.BlocksIn(level.SolutionBlocks), level.Solution.Count, LevelPar.Of(theme, level.Number), idea, result));
                     if (!broken && everyWait)
                     {
                         var proof = ProveWaits(game, theme, level, out broken);
@@ -81,7 +83,31 @@ public static class LevelTools
             game.Dispose();
         }
 
-        return new LevelCheck(rows, problems, lessons, everyWait ? new WaitProof(runs, lost) : null);
+        return new LevelCheck(rows, problems, lessons, curriculum, everyWait ? new WaitProof(runs, lost) : null);
+    }
+
+    /// <summary>
+    /// The curriculum's problems that concern the chosen worlds: levels repeating another of any world, worlds that do
+    /// not climb, and, when every world is chosen, the path's ideas.
+    /// </summary>
+    private static List<string> CurriculumProblems(IReadOnlyList<Theme> chosen)
+    {
+        var path = Theme.Path.SelectMany(t => LevelFile.LoadEmbedded(t.Name).Levels.OrderBy(l => l.Number)).ToList();
+        var names = chosen.Select(t => t.Name).ToHashSet();
+        var problems = Curriculum.Repeats(path).Where(p => names.Any(n => p.Contains(n + " ", StringComparison.Ordinal))).ToList();
+        foreach (var theme in chosen)
+        {
+            problems.AddRange(Curriculum.Climb(LevelFile.LoadEmbedded(theme.Name).Levels, l => LevelPar.Of(theme, l.Number), l => ParSolver.Par(l) ?? 0));
+        }
+
+        if (Theme.All.All(t => names.Contains(t.Name)))
+        {
+            var openers = Theme.Path.Select(t => LevelFile.LoadEmbedded(t.Name).Levels.MinBy(l => l.Number)).OfType<LevelDesign>().ToList();
+            problems.AddRange(Curriculum.Openers(openers, l => LevelPar.Of(Theme.Find(l.Theme)!, l.Number)));
+            problems.AddRange(Curriculum.Path(path));
+        }
+
+        return problems;
     }
 
     /// <summary>Plays plain commands on one level of a freshly booted game, as <see cref="Play(Theme, int, IReadOnlyList{BlockToken}, string?, double)"/> plays blocks.</summary>
@@ -119,7 +145,7 @@ public static class LevelTools
     /// </summary>
     public static void WriteVerifyTable(TextWriter output, LevelCheck check)
     {
-        var table = new List<string[]> { new[] { "theme", "level", "blocks", "commands", "seconds", "teaches", "result" } };
+        var table = new List<string[]> { new[] { "theme", "level", "blocks", "commands", "par", "seconds", "teaches", "result" } };
         foreach (var row in check.Rows)
         {
             var result = row.Result.Won ? "won" : "not won";
@@ -128,7 +154,7 @@ public static class LevelTools
                 result += $" ({note})";
             }
 
-            table.Add([row.Theme, Number(row.Level), Number(row.Blocks), Number(row.Commands), row.Result.Seconds.ToString("0.00", Invariant), row.Idea, result]);
+            table.Add([row.Theme, Number(row.Level), Number(row.Blocks), Number(row.Commands), Number(row.Par), row.Result.Seconds.ToString("0.00", Invariant), row.Idea, result]);
         }
 
         WriteColumns(output, table, textColumns: 2);
@@ -142,8 +168,13 @@ public static class LevelTools
             output.WriteLine($"lesson problem: {problem}");
         }
 
+        foreach (var problem in check.Curriculum)
+        {
+            output.WriteLine($"curriculum problem: {problem}");
+        }
+
         var notWon = check.Rows.Count(r => !r.Result.Won);
-        output.WriteLine($"{check.Rows.Count} levels: {check.Rows.Count - notWon} won, {notWon} not won, {check.Problems.Count} level file problems, {check.Lessons.Count} lesson problems");
+        output.WriteLine($"{check.Rows.Count} levels: {check.Rows.Count - notWon} won, {notWon} not won, {check.Problems.Count} level file problems, {check.Lessons.Count} lesson problems, {check.Curriculum.Count} curriculum problems");
         if (check.Waits is { } proof)
         {
             foreach (var run in proof.Lost)
@@ -284,14 +315,14 @@ public static class LevelTools
 /// The outcome of playing every reference solution: a row a level, the level files' problems, the lessons' problems,
 /// and the runs after every wait and speed when they were played.
 /// </summary>
-public sealed record LevelCheck(IReadOnlyList<VerifyRow> Rows, IReadOnlyList<string> Problems, IReadOnlyList<string> Lessons, WaitProof? Waits)
+public sealed record LevelCheck(IReadOnlyList<VerifyRow> Rows, IReadOnlyList<string> Problems, IReadOnlyList<string> Lessons, IReadOnlyList<string> Curriculum, WaitProof? Waits)
 {
     /// <summary>Every level was won, at every wait and speed when those were played, and every level file and lesson is without a problem.</summary>
-    public bool AllWon => Problems.Count == 0 && Lessons.Count == 0 && Rows.All(r => r.Result.Won) && Waits is not { Lost.Count: > 0 };
+    public bool AllWon => Problems.Count == 0 && Lessons.Count == 0 && Curriculum.Count == 0 && Rows.All(r => r.Result.Won) && Waits is not { Lost.Count: > 0 };
 }
 
 /// <summary>One level's reference solution played through the real scenes: its blocks as written, the commands they unroll into, and the idea the level teaches.</summary>
-public sealed record VerifyRow(string Theme, int Level, int Blocks, int Commands, string Idea, PlayResult Result);
+public sealed record VerifyRow(string Theme, int Level, int Blocks, int Commands, int Par, string Idea, PlayResult Result);
 
 /// <summary>The reference solutions played after every wait at every speed: how many runs, and those not won.</summary>
 public sealed record WaitProof(int Runs, IReadOnlyList<WaitRun> Lost);

@@ -126,14 +126,15 @@ public sealed class LevelToolsTests : IDisposable
     }
 
     [Fact]
-    public void The_verify_table_names_every_run_not_won_by_its_level_wait_and_speed_and_every_lesson_problem()
+    public void The_verify_table_names_every_run_not_won_by_its_level_wait_and_speed_and_every_lesson_and_curriculum_problem()
     {
         var won = new PlayResult(true, false, new(3, 3), "UP", 2.5, 150, null);
         var caught = new PlayResult(false, true, new(3, 1), "UP", 1.2, 132, null);
         var check = new LevelCheck(
-            [new VerifyRow("Dino", 9, 9, 16, "dodge", won)],
+            [new VerifyRow("Dino", 9, 9, 16, 8, "dodge", won)],
             [],
             ["Dino 9: the enemies do not stand in the way"],
+            ["Dino 2: the same board as Garden 1 (turned, mirrored or moved)"],
             new WaitProof(24, [new WaitRun("Dino", 9, 0.5, GameSpeed.Fast, caught)]));
         var output = new StringWriter();
 
@@ -141,8 +142,9 @@ public sealed class LevelToolsTests : IDisposable
 
         var lines = output.ToString().Split(Environment.NewLine);
         Assert.False(check.AllWon);
-        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Dino", "9", "9", "16", "2.50", "dodge", "won"]);
+        Assert.Contains(lines, l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries) is ["Dino", "9", "9", "16", "8", "2.50", "dodge", "won"]);
         Assert.Contains("lesson problem: Dino 9: the enemies do not stand in the way", lines);
+        Assert.Contains("curriculum problem: Dino 2: the same board as Garden 1 (turned, mirrored or moved)", lines);
         Assert.Contains("not won: Dino level 9 with Go after 0.5 s at fast speed: not won, caught by an enemy, robot on tile 3,1 facing UP, 1.20 s", lines);
         Assert.Contains("every wait and speed: 24 runs with Go after 0, 0.5, 1, 2, 3, 5, 10, 30 s at slow, normal, fast speed, 23 won, 1 not won", lines);
     }
