@@ -60,7 +60,9 @@ public class LevelContentTests
         Assert.Empty(LevelLessons.Problems(LevelFile.LoadEmbedded(theme).Levels));
     }
 
-    // A route written out command by command stays short enough to build; one with repeats may run longer, in as few blocks.
+    // A world opens with routes a child builds in one go (the worlds late on the path open with longer ones, up to ten
+    // commands); a route written out command by command stays short enough to build; one with repeats may run longer,
+    // in as few blocks.
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_climbs_from_a_few_commands_to_a_long_route(string theme)
@@ -68,7 +70,7 @@ public class LevelContentTests
         var levels = LevelFile.LoadEmbedded(theme).Levels;
         var lengths = levels.Select(l => l.Solution.Count).ToList();
 
-        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4));
+        Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 10));
         Assert.InRange(lengths[^1], 15, 45);
         Assert.All(lengths, n => Assert.InRange(n, 1, 45));
         Assert.All(levels, l => Assert.InRange(BlockProgram.BlocksIn(l.SolutionBlocks), 1, 25));
