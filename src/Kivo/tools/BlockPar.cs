@@ -30,12 +30,15 @@ public static class BlockPar
         }
 
         // Every program that wins is a plain one unrolled, so the plain par bounds the blocks from above. The designer's
-        // solution may hold a repeat larger than the search covers; where it wins cleanly with fewer blocks, it is the par.
-        var found = new BlockSearch(level, ParSolver.Usable(level, offered), MostInRepeat).Solve(plain.Count);
+        // solution may hold a repeat larger than the search covers; where it wins cleanly with fewer blocks, it is the par,
+        // and where it wins cleanly at all the search need not look beyond its blocks.
         var reference = level.SolutionBlocks;
         var usable = ParSolver.Usable(level, offered);
-        var better = reference.Count > 0 && BlockProgram.BlocksIn(reference) < (found is null ? int.MaxValue : BlockProgram.BlocksIn(found))
-            && level.Solution.All(usable.Contains) && ParSolver.Simulate(level, level.Solution).Bumps == 0 && ParSolver.Play(level, level.Solution).Won;
+        var referenceWins = reference.Count > 0 && level.Solution.All(usable.Contains)
+            && ParSolver.Simulate(level, level.Solution).Bumps == 0 && ParSolver.Play(level, level.Solution).Won;
+        var bound = referenceWins ? Math.Min(plain.Count, BlockProgram.BlocksIn(reference)) : plain.Count;
+        var found = new BlockSearch(level, usable, MostInRepeat).Solve(bound);
+        var better = referenceWins && BlockProgram.BlocksIn(reference) < (found is null ? int.MaxValue : BlockProgram.BlocksIn(found));
         return better ? reference : found;
     }
 

@@ -60,17 +60,22 @@ public class LevelContentTests
         Assert.Empty(LevelLessons.Problems(LevelFile.LoadEmbedded(theme).Levels));
     }
 
+    // A world opens with routes a child builds in one go, a little longer the farther along the path a child meets it;
+    // a route written out command by command stays short enough to build; one with repeats may run longer,
+    // in as few blocks.
     [Theory]
     [MemberData(nameof(Themes))]
     public void Each_theme_climbs_from_where_the_path_has_come_to_a_long_route(string theme)
     {
-        var lengths = LevelFile.LoadEmbedded(theme).Levels.Select(l => l.Solution.Count).ToList();
+        var levels = LevelFile.LoadEmbedded(theme).Levels;
+        var lengths = levels.Select(l => l.Solution.Count).ToList();
         var along = Theme.Path.ToList().FindIndex(t => t.Name == theme);
 
-        // A world opens a little harder the farther along the path a child meets it.
         Assert.All(lengths.Take(2), n => Assert.InRange(n, 1, 4 + along));
-        Assert.InRange(lengths[^1], 15, 25);
-        Assert.All(lengths, n => Assert.InRange(n, 1, 25));
+        Assert.InRange(lengths[^1], 15, 45);
+        Assert.All(lengths, n => Assert.InRange(n, 1, 45));
+        Assert.All(levels, l => Assert.InRange(BlockProgram.BlocksIn(l.SolutionBlocks), 1, 25));
+        Assert.All(levels.Where(l => !l.SolutionBlocks.Any(t => t.Kind == TokenKind.Open)), l => Assert.InRange(l.Solution.Count, 1, 25));
     }
 
     [Theory]
