@@ -45,6 +45,36 @@ public sealed class ProgressKeptTests : IDisposable
     }
 
     [Fact]
+    public void Progress_of_the_twelve_level_worlds_is_kept_by_the_sixteen_level_worlds_and_rewritten_at_sixteen()
+    {
+        foreach (var theme in Theme.All)
+        {
+            File.WriteAllBytes(folder + theme.ProgressFileName, ProgressStream.Write(theme.RecordClassName, Stored(12)));
+        }
+
+        File.WriteAllText(Path.Combine(folder, Stars.FileName), "Garden 1 3\nBirthday 12 2\n");
+        Stars.Reload();
+        var fresh = Enumerable.Range(0, 16).Select(i => i < 12 && Stored(12)[i]).ToArray();
+        Assert.Equal(fresh, Completion.Of(Theme.Eco, 16));
+        Assert.Equal(ProgressStream.Write(Theme.Eco.RecordClassName, Stored(12)), File.ReadAllBytes(folder + Theme.Eco.ProgressFileName));
+
+        // The files of before profiles become the first child's; each world's file grows to sixteen levels when opened.
+        using var game = new HeadlessGame(folder);
+        var child = Files.persistentDataPath;
+        Assert.NotEqual(folder, child);
+        foreach (var theme in Theme.Path)
+        {
+            Assert.Equal(16, LevelFile.LoadEmbedded(theme.Name).Levels.Count);
+            Assert.Null(game.Open(theme, 13));
+            Assert.Equal(ProgressStream.Write(theme.RecordClassName, fresh), File.ReadAllBytes(child + theme.ProgressFileName));
+            Assert.Null(game.BackToMenu());
+        }
+
+        Assert.Equal(3, Stars.BestOf(Theme.Garden, 1));
+        Assert.Equal(2, Stars.BestOf(Theme.Birthday, 12));
+    }
+
+    [Fact]
     public void Stars_of_levels_beyond_the_count_stay_in_the_stars_file()
     {
         File.WriteAllText(Path.Combine(Files.persistentDataPath, Stars.FileName), "Dino 2 3\nDino 14 2\n");
