@@ -100,13 +100,15 @@ public sealed class HintCardTests
         var folder = Directory.CreateTempSubdirectory("kivo-hints-").FullName;
         try
         {
+            string child;
             using (var first = new TestGame(ScreenOrientation.Portrait, Phone, dataFolder: folder))
             {
                 first.Open(Theme.Garden, 1);
                 Assert.True(first.HintModal.activeSelf);
+                child = first.Folder;
             }
 
-            Assert.Equal(["turns"], File.ReadAllLines(Path.Combine(folder, SeenHints.FileName)));
+            Assert.Equal(["turns"], File.ReadAllLines(Path.Combine(child, SeenHints.FileName)));
             SeenHints.Reload();
             using var second = new TestGame(ScreenOrientation.Portrait, Phone, dataFolder: folder);
             second.Open(Theme.Garden, 1);

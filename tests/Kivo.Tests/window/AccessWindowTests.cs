@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Kivo.Profiles;
+using Kivo.Progress;
 using Kivo.Board;
 using Kivo.Content.Art;
 using Kivo.Platform;
@@ -71,7 +73,7 @@ public sealed class AccessWindowTests : IDisposable
             shot.Expect(bar.center, KeyboardFocus.RingColor, $"the ring's band at {bar}");
         }
 
-        Assert.StartsWith("Garden 1 ", File.ReadAllLines(Path.Combine(data, "stars.txt"))[^1], StringComparison.Ordinal);
+        Assert.StartsWith("Garden 1 ", File.ReadAllLines(Path.Combine(ProfileFolders.FolderOf(data, 1), Stars.FileName))[^1], StringComparison.Ordinal);
         Assert.Contains("Switch access: one switch, the ring moves every 0.8 s", File.ReadAllText(Path.Combine(data, "kivo.log")), StringComparison.Ordinal);
     }
 
@@ -94,9 +96,7 @@ public sealed class AccessWindowTests : IDisposable
 
         Assert.NotEmpty(tiles);
         string[] contrast = highContrast ? ["--high-contrast"] : [];
-        // Escape takes the hint away from the board.
-        var keys = (ready + 1).ToString(CultureInfo.InvariantCulture) + ":Escape";
-        var shot = window.Run(ScreenOrientation.Portrait, [.. contrast, "--level", "Garden:1", "--keys", keys, "--frames", frames.ToString(CultureInfo.InvariantCulture)], out _);
+        var shot = window.Run(ScreenOrientation.Portrait, [.. contrast, "--level", "Garden:1", "--frames", frames.ToString(CultureInfo.InvariantCulture)], out _);
 
         // The outline lies at the edge of a tile's box; a plain tile has no such dark there.
         foreach (var (name, box) in tiles)

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Kivo.Profiles;
 using Kivo.Board;
 using Kivo.Content;
 using Kivo.Content.Art;
@@ -44,7 +45,7 @@ public sealed class HintCardWindowTests : IDisposable
 
         var shot = window.Run(orientation, ["--level", "Garden:1", "--frames", frames.ToString(CultureInfo.InvariantCulture)], out var data, folder => File.Delete(Path.Combine(folder, SeenHints.FileName)));
 
-        Assert.Equal(["turns"], File.ReadAllLines(Path.Combine(data, SeenHints.FileName)));
+        Assert.Equal(["turns"], File.ReadAllLines(Path.Combine(ProfileFolders.FolderOf(data, 1), SeenHints.FileName)));
         shot.Expect(new Vector2(card.center.X, card.y + 10f), Color.white, "the card");
         var tick = WindowRuns.Item(drawn, ThemeScene.HintOkName).Rect;
         shot.Expect(new Vector2(tick.x + (tick.width * 0.12f), tick.center.Y), ThemeScene.GoGreen, "the tick");
