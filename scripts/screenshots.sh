@@ -49,7 +49,7 @@ shot hint --level Egyptians:4 --frames 280
 shot garden --level Garden:8 --keys 240:Up,Up,Left,Up,Right,Up,Enter --frames 330
 
 # The whole program in view: a repeat in a repeat (X opens one, a digit sets its count, Ctrl+Right leaves it), the caret.
-shot program --level Garden:12 --keys 240:Up,Up,Left,X,Up,Up,X,Right,Ctrl+Right,Left,Digit3,Ctrl+Right,Up,Up,Up,Right,Up,Up,Up,Up,Left,Up,Up,Up,Right,Right --frames 300
+shot program --level Garden:16 --keys 240:Up,Up,Left,X,Up,Up,X,Right,Ctrl+Right,Left,Digit3,Ctrl+Right,Up,Up,Up,Right,Up,Up,Up,Up,Left,Up,Up,Up,Right,Right --frames 300
 
 # Stepping: each S runs one command; the stepped block stays lit, the repeat shows its round, the enemy waits.
 shot step --level Space:13 --keys 240:X,Up,Digit3,Ctrl+Right,Left,Up,260:S,320:S --frames 380
