@@ -38,7 +38,7 @@ internal sealed class BenchRun : ILoopHooks
     public void AfterCollect() => times.Collected();
 
     /// <inheritdoc/>
-    public void AfterDraw() => times.Drawn(play.Measuring);
+    public void AfterDraw(Renderer renderer) => times.Drawn(play.Measuring, renderer.DrawCalls, renderer.Vertices);
 
     /// <inheritdoc/>
     public void Finish()

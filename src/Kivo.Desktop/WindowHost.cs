@@ -53,6 +53,9 @@ internal sealed class WindowHost
     private readonly Action<GameHost> boot;
     private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
+
+    // Pictures drawn shape by shape every frame, as the picture cache is measured against (KIVO_DRAWING=shapes).
+    private readonly bool shapes = Environment.GetEnvironmentVariable("KIVO_DRAWING") == "shapes";
     private ScreenOrientation? orientationToFollow;
 
     /// <summary>
@@ -109,7 +112,7 @@ internal sealed class WindowHost
 
     private int Loop()
     {
-        using var renderer = new Renderer();
+        using var renderer = new Renderer(cachePictures: !shapes);
         using var host = new GameHost();
         host.ScreenSize = RenderSize();
         boot(host);
@@ -131,7 +134,7 @@ internal sealed class WindowHost
             Raylib.BeginDrawing();
             renderer.Draw(drawList);
             Raylib.EndDrawing();
-            hooks?.AfterDraw();
+            hooks?.AfterDraw(renderer);
             frames++;
         }
 
