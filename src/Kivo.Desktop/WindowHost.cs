@@ -54,7 +54,8 @@ internal sealed class WindowHost
     private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
 
-    // Pictures drawn shape by shape every frame, as the picture cache is measured against (KIVO_DRAWING=shapes).
+    // Pictures drawn shape by shape every frame in a multisampled window, as the game drew them before the picture
+    // cache and as the cache is measured against (KIVO_DRAWING=shapes).
     private readonly bool shapes = Environment.GetEnvironmentVariable("KIVO_DRAWING") == "shapes";
     private ScreenOrientation? orientationToFollow;
 
@@ -84,7 +85,8 @@ internal sealed class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Cached pictures bring their own smooth edges; only shapes drawn straight to the screen need multisampling.
+        Raylib.SetConfigFlags(shapes ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Kivo");
         if (!Raylib.IsWindowReady())
         {
