@@ -5,8 +5,8 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The window's frame times for the benchmarks: for each measured frame, the game's logic (input, step), the
-/// collection of the draw list and the drawing with raylib (up to the shown frame), and the frame's draw calls and
-/// vertices, kept without allocating.
+/// collection of the draw list and the drawing with raylib (up to the shown frame), the frame's draw calls and
+/// vertices, and the managed bytes the drawing allocated, kept without allocating.
 /// </summary>
 internal sealed class FrameTimes
 {
@@ -16,10 +16,12 @@ internal sealed class FrameTimes
     private long[] draw = new long[4096];
     private int[] calls = new int[4096];
     private int[] vertices = new int[4096];
+    private long[] drawBytes = new long[4096];
     private int count;
     private long frameStart;
     private long stepped;
     private long collected;
+    private long allocatedBeforeDraw;
 
     /// <summary>Marks the start of a frame's logic.</summary>
     public void Start() => frameStart = Stopwatch.GetTimestamp();
@@ -28,12 +30,17 @@ internal sealed class FrameTimes
     public void Stepped() => stepped = Stopwatch.GetTimestamp();
 
     /// <summary>Marks the end of the draw list's collection.</summary>
-    public void Collected() => collected = Stopwatch.GetTimestamp();
+    public void Collected()
+    {
+        collected = Stopwatch.GetTimestamp();
+        allocatedBeforeDraw = GC.GetAllocatedBytesForCurrentThread();
+    }
 
     /// <summary>Marks the end of the drawing of that many draw calls and vertices; the frame is kept when it is measured.</summary>
     public void Drawn(bool measured, int drawCalls, int drawnVertices)
     {
         var now = Stopwatch.GetTimestamp();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBeforeDraw;
         if (!measured)
         {
             return;
@@ -47,6 +54,7 @@ internal sealed class FrameTimes
             Array.Resize(ref draw, count * 2);
             Array.Resize(ref calls, count * 2);
             Array.Resize(ref vertices, count * 2);
+            Array.Resize(ref drawBytes, count * 2);
         }
 
         starts[count] = frameStart;
@@ -55,19 +63,21 @@ internal sealed class FrameTimes
         draw[count] = now - collected;
         calls[count] = drawCalls;
         vertices[count] = drawnVertices;
+        drawBytes[count] = allocated;
         count++;
     }
 
     /// <summary>
-    /// Writes one line per measured frame: "bench frame LOGIC COLLECT DRAW INTERVAL CALLS VERTICES", the times in
-    /// microseconds, the interval being from the frame's start to the next one's (0 for the last).
+    /// Writes one line per measured frame: "bench frame LOGIC COLLECT DRAW INTERVAL CALLS VERTICES BYTES", the times
+    /// in microseconds, the interval being from the frame's start to the next one's (0 for the last), the bytes
+    /// the drawing allocated.
     /// </summary>
     public void Write(TextWriter output)
     {
         for (var i = 0; i < count; i++)
         {
             var interval = i + 1 < count ? starts[i + 1] - starts[i] : 0;
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench frame {Micro(logic[i])} {Micro(collect[i])} {Micro(draw[i])} {Micro(interval)} {calls[i]} {vertices[i]}"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench frame {Micro(logic[i])} {Micro(collect[i])} {Micro(draw[i])} {Micro(interval)} {calls[i]} {vertices[i]} {drawBytes[i]}"));
         }
     }
 

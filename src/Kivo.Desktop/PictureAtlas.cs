@@ -5,7 +5,7 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The layout of the picture atlas: which picture of the draw list sits where, packed on shelves, with a corner of
-/// white texels for plain rectangles. A sprite is cached at the size it is shown at, a rounded plate or a focus ring
+/// white texels for plain rectangles. A sprite is cached at the size and half pixel it is shown at, a rounded plate or a focus ring
 /// as a small square with its corners (drawn as nine pieces). A picture is rendered at the size it is first shown at
 /// and kept for every size within the same step of a 32nd of an octave, so a picture that an animation scales is
 /// rendered once per step it passes through, never once per frame, and drawn at most 2.2% off the size it was
@@ -121,8 +121,10 @@ internal sealed class PictureAtlas
     private static (float MinX, float MinY, float MaxX, float MaxY) Bounds(Sprite sprite)
     {
         var (minX, minY, maxX, maxY) = (float.MaxValue, float.MaxValue, float.MinValue, float.MinValue);
-        foreach (var shape in sprite.Shapes)
+        var shapes = sprite.Shapes;
+        for (var s = 0; s < shapes.Count; s++)
         {
+            var shape = shapes[s];
             var p = shape.Points;
             var reach = shape.Kind switch
             {
@@ -144,8 +146,8 @@ internal sealed class PictureAtlas
         return minX > maxX ? (0f, 0f, 0f, 0f) : (minX, minY, maxX, maxY);
     }
 
-    // An unturned sprite is rendered at the quarter pixel its centre falls on, so that its texels fall on whole
-    // pixels when it is drawn: each of the sixteen offsets is a picture of its own.
+    // An unturned sprite is rendered at the half pixel its centre falls on, so that its texels fall on whole pixels
+    // (within a quarter) when it is drawn: each of the four offsets is a picture of its own.
     private Placement PlaceSprite(Sprite sprite, Vector2 scale, Vector2 centre, bool upright, out AtlasSlot slot, out PictureJob job)
     {
         job = default;
@@ -155,7 +157,7 @@ internal sealed class PictureAtlas
             return Placement.None;
         }
 
-        var phase = upright ? (Quarter(MathF.Sign(scale.X) * centre.X) * 4) + Quarter(MathF.Sign(scale.Y) * centre.Y) : 0;
+        var phase = upright ? (Half(MathF.Sign(scale.X) * centre.X) * 2) + Half(MathF.Sign(scale.Y) * centre.Y) : 0;
         var key = new PictureKey(sprite, Step(MathF.Abs(scale.X)), Step(MathF.Abs(scale.Y)), Phase: phase);
         if (slots.TryGetValue(key, out slot))
         {
@@ -164,7 +166,7 @@ internal sealed class PictureAtlas
 
         var (sx, sy) = (MathF.Abs(scale.X), MathF.Abs(scale.Y));
         var (minX, minY, maxX, maxY) = Bounds(sprite);
-        var anchor = new Vector2(Padding + MathF.Ceiling(-minX * sx) + (phase / 4 / 4f), Padding + MathF.Ceiling(maxY * sy) + (phase % 4 / 4f));
+        var anchor = new Vector2(Padding + MathF.Ceiling(-minX * sx) + (phase / 2 / 2f), Padding + MathF.Ceiling(maxY * sy) + (phase % 2 / 2f));
         var width = (int)MathF.Ceiling(anchor.X + (maxX * sx)) + Padding;
         var height = (int)MathF.Ceiling(anchor.Y - (minY * sy)) + Padding;
         if (!TryPlace(in key, width, height, anchor, new Vector2(sx, sy), out slot))
@@ -176,8 +178,8 @@ internal sealed class PictureAtlas
         return Placement.New;
     }
 
-    // The quarter pixel a position falls on: 0 to 3.
-    private static int Quarter(float position) => (int)MathF.Round((position - MathF.Floor(position)) * 4f) & 3;
+    // The half pixel a position falls on: 0 or 1.
+    private static int Half(float position) => (int)MathF.Round((position - MathF.Floor(position)) * 2f) & 1;
 
     // A plate or a ring is cached as a rounded square with a flat middle, its corner radius and band width those of
     // the rectangle's, and drawn as nine quads: the corners as they are, the edges and the middle stretched. The
