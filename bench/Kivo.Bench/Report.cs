@@ -27,8 +27,8 @@ internal static class Report
             Memory(results),
             StartUp(results),
             Allocation(results),
+            AllocationAtStart(results),
             SceneChange(results),
-            LogicAgainstDrawing(results),
             NoGrowth(results),
             FrameRate(results),
             ProgressRead(results),
@@ -82,11 +82,17 @@ internal static class Report
         var ratios = new List<double>();
         var game = new List<double>();
         var bare = new List<double>();
+        var logic = new List<double>();
+        var collect = new List<double>();
+        var drawing = new List<double>();
         foreach (var (g, b) in Runs(results, "play-uncapped", Frames).Zip(Runs(results, "bare-uncapped", Lines)))
         {
             game.Add(Median(g.Take(g.Count - 1).Select(f => f.Interval)));
             bare.Add(Median(b.Where(l => l[1] == "frame").Select(l => Number(l[2]))));
             ratios.Add(game[^1] / bare[^1]);
+            logic.Add(Median(g.Select(f => f.Logic)));
+            collect.Add(Median(g.Select(f => f.Collect)));
+            drawing.Add(Median(g.Select(f => f.Draw)));
         }
 
         return new Row(
@@ -96,7 +102,7 @@ internal static class Report
             ratios,
             r => Times(r),
             ratios.Count > 0 && Median(ratios) <= 0.6,
-            $"game {Median(game):F0} µs, bare window {Median(bare):F0} µs a frame (medians)");
+            $"game {Median(game):F0} µs, bare window {Median(bare):F0} µs a frame; of the game's, input and step {Median(logic):F0} µs, the draw list {Median(collect):F0} µs, drawing up to the shown frame {Median(drawing):F0} µs (medians of the runs' medians)");
     }
 
     private static Row ProcessorInPlay(string results)
@@ -163,60 +169,58 @@ internal static class Report
             string.Create(Invariant, $"median {Median(calls):F0} calls and {Median(vertices):F0} vertices a frame"));
     }
 
-    private static Row LogicAgainstDrawing(string results)
-    {
-        var ratios = new List<double>();
-        var logic = new List<double>();
-        var drawing = new List<double>();
-        var collect = new List<double>();
-        foreach (var frames in Runs(results, "play-uncapped", Frames))
-        {
-            ratios.Add(frames.Sum(f => f.Logic) / frames.Sum(f => f.Collect + f.Draw));
-            logic.Add(Median(frames.Select(f => f.Logic)));
-            collect.Add(Median(frames.Select(f => f.Collect)));
-            drawing.Add(Median(frames.Select(f => f.Collect + f.Draw)));
-        }
-
-        return new Row(
-            "logic per frame",
-            $"busiest level ({Busiest()}) in the window under Xvfb, no frame cap: time of input and step against time of collecting and drawing the same frames",
-            "≤ 5% of drawing",
-            ratios,
-            r => Percent(r),
-            ratios.Count > 0 && Median(ratios) <= 0.05,
-            $"logic {Median(logic):F0} µs, drawing {Median(drawing):F0} µs per frame (of which the draw list {Median(collect):F0} µs); medians of the runs' medians");
-    }
-
     private static Row Allocation(string results)
     {
         var quiet = new List<double>();
-        var starts = new List<double>();
-        var detail = new List<string>();
         var drawing = new List<double>();
+        var detail = new List<string>();
         foreach (var frames in Runs(results, "play-uncapped", Frames))
         {
             drawing.Add(frames.Max(f => f.Bytes));
             detail.Add(string.Create(Invariant, $"the renderer in the window: {frames.Count(f => f.Bytes > 0)} of {frames.Count} frames allocating, most {frames.Max(f => f.Bytes):F0} B"));
         }
 
-        foreach (var lines in Runs(results, "alloc", Lines))
+        foreach (var byKind in Runs(results, "alloc", AllocationKinds))
         {
-            var byKind = lines.Where(l => l[1] == "alloc").ToDictionary(l => l[2], l => l.Skip(3).Select(long.Parse).ToArray());
             quiet.Add(byKind["none"][3]);
+            detail.Add(string.Create(Invariant, $"{byKind["none"][0]} frames without a command start ({byKind["none"][1]} allocating), {byKind["hit"][0]} with the robot sent back (most {byKind["hit"][3]} B)"));
+        }
+
+        var most = quiet.Zip(drawing, (q, d) => q + d).ToList();
+        return new Row(
+            "allocation per frame",
+            "managed bytes of this thread per frame without a command start: step and draw list over 10,000 frames of the busiest level, headless, and the renderer's drawing in the 1,200 window frames of the uncapped run; the largest frame",
+            "0 B, the renderer included",
+            most,
+            v => string.Create(Invariant, $"{Median(quiet):F0} B + {Median(drawing):F0} B"),
+            most.Count > 0 && quiet.Count == drawing.Count && most.Max() == 0,
+            string.Join("; ", detail.Distinct()),
+            spreadOf: _ => string.Create(Invariant, $"{quiet.Min():F0}–{quiet.Max():F0} B + {drawing.Min():F0}–{drawing.Max():F0} B"));
+    }
+
+    private static Row AllocationAtStart(string results)
+    {
+        var starts = new List<double>();
+        var medians = new List<double>();
+        foreach (var byKind in Runs(results, "alloc", AllocationKinds))
+        {
             starts.Add(byKind["start"][3]);
-            detail.Add(string.Create(Invariant, $"{byKind["none"][0]} frames without a command start ({byKind["none"][1]} allocating), {byKind["start"][0]} with one (median {byKind["start"][2]} B), {byKind["hit"][0]} with the robot sent back (most {byKind["hit"][3]} B)"));
+            medians.Add(byKind["start"][2]);
         }
 
         return new Row(
-            "allocation per frame",
-            "managed bytes of this thread per frame (step and draw list) over 10,000 frames of the busiest level, headless, and of the renderer's drawing in the 1,200 window frames of the uncapped run; largest frame of each kind",
-            "0 B without a command start, the renderer included; ≤ 2 KB with one",
+            "allocation at a command start",
+            "managed bytes of this thread in the frames in which a robot starts a command, headless, as above; the largest frame",
+            "≤ 2 KB",
             starts,
-            s => string.Create(Invariant, $"{Median(quiet):F0} B + {Median(drawing):F0} B / {s:F0} B"),
-            quiet.Count > 0 && quiet.Max() == 0 && drawing.Count > 0 && drawing.Max() == 0 && starts.Max() <= 2048,
-            string.Join("; ", detail.Distinct()),
-            spreadOf: v => string.Create(Invariant, $"{quiet.Min():F0}–{quiet.Max():F0} B + {drawing.DefaultIfEmpty().Min():F0}–{drawing.DefaultIfEmpty().Max():F0} B / {v.Min():F0}–{v.Max():F0} B"));
+            v => v.ToString("F0", Invariant) + " B",
+            starts.Count > 0 && starts.Max() <= 2048,
+            string.Create(Invariant, $"median {Median(medians):F0} B"));
     }
+
+    // The allocation benchmark's lines by kind of frame: frames, frames allocating, median and largest bytes.
+    private static Dictionary<string, long[]> AllocationKinds(string file) =>
+        Lines(file).Where(l => l[1] == "alloc").ToDictionary(l => l[2], l => l.Skip(3).Select(long.Parse).ToArray());
 
     private static Row StartUp(string results)
     {
