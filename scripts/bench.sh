@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Builds in Release, runs the benchmark suite and writes docs/performance.md: the machine, the date and each figure's
 # median and spread over repeated runs, beside its goal. Every figure is a ratio of two things measured in the same
-# run. BENCH_RUNS sets the number of runs (default 3). Installs hyperfine, GNU time and Xvfb with apt-get when missing;
+# run (a run takes about five minutes, three of them the minutes of processor time). BENCH_RUNS sets the number of runs (default 3). Installs hyperfine, GNU time and Xvfb with apt-get when missing;
 # without a display the window runs happen on a virtual screen under xvfb-run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -53,8 +53,13 @@ for run in $(seq 1 "$runs"); do
     "$bare" "$game --frames 1 --data-dir $data/startup" >/dev/null
   /usr/bin/time -v "$bare" >/dev/null 2>"$results/memory-bare-$run.txt"
   /usr/bin/time -v "$game" --bench tour --uncapped --data-dir "$(fresh)" >/dev/null 2>"$results/memory-game-$run.txt"
+  "$bare" 1200 --uncapped >"$results/bare-uncapped-$run.txt"
   "$game" --bench play:1200 --uncapped --data-dir "$(fresh)" >"$results/play-uncapped-$run.txt"
-  "$game" --bench play:900 --data-dir "$(fresh)" >"$results/play-capped-$run.txt"
+  # A minute of each at 60 frames a second, and a minute of the game standing in its menu (the window rests),
+  # ended as a logout ends it.
+  /usr/bin/time -v "$bare" 3600 >/dev/null 2>"$results/cpu-bare-$run.txt"
+  /usr/bin/time -v "$game" --bench play:3600 --data-dir "$(fresh)" >"$results/play-capped-$run.txt" 2>"$results/cpu-play-$run.txt"
+  /usr/bin/time -v timeout 60 "$game" --data-dir "$(fresh)" >/dev/null 2>"$results/cpu-menu-$run.txt" || true
   "$game" --bench changes:100 --uncapped --data-dir "$(fresh)" >"$results/changes-$run.txt"
   "$bench" frames 10000 >"$results/alloc-$run.txt"
 done

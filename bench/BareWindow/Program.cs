@@ -1,11 +1,15 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
 
-// The floor that the game's start-up and memory are measured against: a bare raylib window the game's size, with
-// the same settings, drawing frames of the kinds of shapes the game draws (rounded panels, circles, rings,
-// polygons, lines and a text), then closing. Usage: BareWindow [frames] (1 when not given).
+// The floor that the game's start-up, memory, frame time and processor time are measured against: a bare raylib
+// window the game's size, with 4x multisampling as the game had before its picture cache, drawing frames of the
+// kinds of shapes the game draws (rounded panels, circles, rings, polygons, lines and a text), then closing.
+// Usage: BareWindow [frames] [--uncapped] (1 frame when not given; at 60 frames a second unless uncapped). With more
+// than one frame it prints "bench frame INTERVAL" for each frame, the time in microseconds to the next frame.
 var frames = args.Length > 0 && int.TryParse(args[0], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n >= 1 ? n : 1;
+var uncapped = args.Contains("--uncapped");
 
 if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
 {
@@ -22,7 +26,7 @@ if (!Raylib.IsWindowReady())
     return 1;
 }
 
-Raylib.SetTargetFPS(60);
+Raylib.SetTargetFPS(uncapped ? 0 : 60);
 Rlgl.DisableBackfaceCulling();
 var sky = new Color(143, 211, 244, 255);
 var light = new Color(168, 230, 161, 255);
@@ -30,6 +34,9 @@ var dark = new Color(124, 203, 116, 255);
 var orange = new Color(255, 140, 66, 255);
 var ink = new Color(43, 45, 66, 255);
 Vector2[] arrow = [new(0, -40), new(-26, 0), new(26, 0)];
+var intervals = new long[frames];
+var clock = Stopwatch.StartNew();
+var last = clock.ElapsedTicks;
 for (var frame = 0; frame < frames; frame++)
 {
     Raylib.BeginDrawing();
@@ -57,6 +64,17 @@ for (var frame = 0; frame < frames; frame++)
     Raylib.DrawRectangleRounded(new Rectangle(40, 20, 460, 80), 0.5f, 12, Color.White);
     Raylib.DrawText("Kivo", 220, 35, 50, ink);
     Raylib.EndDrawing();
+    var now = clock.ElapsedTicks;
+    intervals[frame] = now - last;
+    last = now;
+}
+
+if (frames > 1)
+{
+    foreach (var ticks in intervals.Skip(1))
+    {
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bench frame {Math.Round(ticks * 1e6 / Stopwatch.Frequency, 1)}"));
+    }
 }
 
 Raylib.CloseWindow();

@@ -20,12 +20,16 @@ internal static class Report
     {
         var rows = new List<Row>
         {
-            LogicAgainstDrawing(results),
-            Allocation(results),
-            StartUp(results),
+            FrameAgainstBare(results),
+            ProcessorInPlay(results),
+            ProcessorInMenu(results),
+            DrawCalls(results),
             Memory(results),
-            NoGrowth(results),
+            StartUp(results),
+            Allocation(results),
+            AllocationAtStart(results),
             SceneChange(results),
+            NoGrowth(results),
             FrameRate(results),
             ProgressRead(results),
         };
@@ -73,53 +77,150 @@ internal static class Report
         return 0;
     }
 
-    private static Row LogicAgainstDrawing(string results)
+    private static Row FrameAgainstBare(string results)
     {
         var ratios = new List<double>();
+        var game = new List<double>();
+        var bare = new List<double>();
         var logic = new List<double>();
-        var drawing = new List<double>();
         var collect = new List<double>();
-        foreach (var frames in Runs(results, "play-uncapped", Frames))
+        var drawing = new List<double>();
+        foreach (var (g, b) in Runs(results, "play-uncapped", Frames).Zip(Runs(results, "bare-uncapped", Lines)))
         {
-            ratios.Add(frames.Sum(f => f.Logic) / frames.Sum(f => f.Collect + f.Draw));
-            logic.Add(Median(frames.Select(f => f.Logic)));
-            collect.Add(Median(frames.Select(f => f.Collect)));
-            drawing.Add(Median(frames.Select(f => f.Collect + f.Draw)));
+            game.Add(Median(g.Take(g.Count - 1).Select(f => f.Interval)));
+            bare.Add(Median(b.Where(l => l[1] == "frame").Select(l => Number(l[2]))));
+            ratios.Add(game[^1] / bare[^1]);
+            logic.Add(Median(g.Select(f => f.Logic)));
+            collect.Add(Median(g.Select(f => f.Collect)));
+            drawing.Add(Median(g.Select(f => f.Draw)));
         }
 
         return new Row(
-            "logic per frame",
-            $"busiest level ({Busiest()}) in the window under Xvfb, no frame cap: time of input and step against time of collecting and drawing the same frames",
-            "≤ 5% of drawing",
+            "frame",
+            $"busiest level ({Busiest()}) in the window under Xvfb, no frame cap: the median time from one frame to the next against the bare window's (4× multisampled), 1,200 frames each",
+            "≤ 0.6 × bare window",
             ratios,
-            r => Percent(r),
-            ratios.Count > 0 && Median(ratios) <= 0.05,
-            $"logic {Median(logic):F0} µs, drawing {Median(drawing):F0} µs per frame (of which the draw list {Median(collect):F0} µs); medians of the runs' medians");
+            r => Times(r),
+            ratios.Count > 0 && Median(ratios) <= 0.6,
+            $"game {Median(game):F0} µs, bare window {Median(bare):F0} µs a frame; of the game's, input and step {Median(logic):F0} µs, the draw list {Median(collect):F0} µs, drawing up to the shown frame {Median(drawing):F0} µs (medians of the runs' medians)");
+    }
+
+    private static Row ProcessorInPlay(string results)
+    {
+        var ratios = new List<double>();
+        var game = new List<double>();
+        var bare = new List<double>();
+        foreach (var (g, b) in Runs(results, "cpu-play", Processor).Zip(Runs(results, "cpu-bare", Processor)))
+        {
+            game.Add(g);
+            bare.Add(b);
+            ratios.Add(g / b);
+        }
+
+        return new Row(
+            "processor time in play",
+            "/usr/bin/time -v: processor time (user and system, every thread) a second of a minute of the busiest level at 60 frames a second, against a minute of the bare window at 60",
+            "≤ 0.9 × bare window",
+            ratios,
+            r => Times(r),
+            ratios.Count > 0 && Median(ratios) <= 0.9,
+            string.Create(Invariant, $"game {Median(game):F3} s, bare window {Median(bare):F3} s of processor time a second (medians)"));
+    }
+
+    private static Row ProcessorInMenu(string results)
+    {
+        var ratios = new List<double>();
+        var menu = new List<double>();
+        foreach (var (m, p) in Runs(results, "cpu-menu", Processor).Zip(Runs(results, "cpu-play", Processor)))
+        {
+            menu.Add(m);
+            ratios.Add(m / p);
+        }
+
+        return new Row(
+            "processor time in the menu",
+            "/usr/bin/time -v: processor time a second of a minute of the game from its start into its menu, standing there with nothing moving (the window rests), against the minute of play",
+            "≤ 0.15 × play",
+            ratios,
+            r => Times(r),
+            ratios.Count > 0 && Median(ratios) <= 0.15,
+            string.Create(Invariant, $"menu {Median(menu):F3} s of processor time a second (median), start-up included"));
+    }
+
+    private static Row DrawCalls(string results)
+    {
+        var most = new List<double>();
+        var calls = new List<double>();
+        var vertices = new List<double>();
+        foreach (var frames in Runs(results, "play-uncapped", Frames))
+        {
+            most.Add(frames.Max(f => f.Calls));
+            calls.Add(Median(frames.Select(f => f.Calls)));
+            vertices.Add(Median(frames.Select(f => f.Vertices)));
+        }
+
+        return new Row(
+            "draw calls",
+            "the renderer's count of the draw calls sent to the driver in each frame of the busiest level (the uncapped run); the most in any frame",
+            "≤ 20 a frame",
+            most,
+            v => v.ToString("F0", Invariant) + " calls",
+            most.Count > 0 && most.Max() <= 20,
+            string.Create(Invariant, $"median {Median(calls):F0} calls and {Median(vertices):F0} vertices a frame"));
     }
 
     private static Row Allocation(string results)
     {
         var quiet = new List<double>();
-        var starts = new List<double>();
+        var drawing = new List<double>();
         var detail = new List<string>();
-        foreach (var lines in Runs(results, "alloc", Lines))
+        foreach (var frames in Runs(results, "play-uncapped", Frames))
         {
-            var byKind = lines.Where(l => l[1] == "alloc").ToDictionary(l => l[2], l => l.Skip(3).Select(long.Parse).ToArray());
+            drawing.Add(frames.Max(f => f.Bytes));
+            detail.Add(string.Create(Invariant, $"the renderer in the window: {frames.Count(f => f.Bytes > 0)} of {frames.Count} frames allocating, most {frames.Max(f => f.Bytes):F0} B"));
+        }
+
+        foreach (var byKind in Runs(results, "alloc", AllocationKinds))
+        {
             quiet.Add(byKind["none"][3]);
+            detail.Add(string.Create(Invariant, $"{byKind["none"][0]} frames without a command start ({byKind["none"][1]} allocating), {byKind["hit"][0]} with the robot sent back (most {byKind["hit"][3]} B)"));
+        }
+
+        var most = quiet.Zip(drawing, (q, d) => q + d).ToList();
+        return new Row(
+            "allocation per frame",
+            "managed bytes of this thread per frame without a command start: step and draw list over 10,000 frames of the busiest level, headless, and the renderer's drawing in the 1,200 window frames of the uncapped run; the largest frame",
+            "0 B, the renderer included",
+            most,
+            v => string.Create(Invariant, $"{Median(quiet):F0} B + {Median(drawing):F0} B"),
+            most.Count > 0 && quiet.Count == drawing.Count && most.Max() == 0,
+            string.Join("; ", detail.Distinct()),
+            spreadOf: _ => string.Create(Invariant, $"{quiet.Min():F0}–{quiet.Max():F0} B + {drawing.Min():F0}–{drawing.Max():F0} B"));
+    }
+
+    private static Row AllocationAtStart(string results)
+    {
+        var starts = new List<double>();
+        var medians = new List<double>();
+        foreach (var byKind in Runs(results, "alloc", AllocationKinds))
+        {
             starts.Add(byKind["start"][3]);
-            detail.Add(string.Create(Invariant, $"{byKind["none"][0]} frames without a command start ({byKind["none"][1]} allocating), {byKind["start"][0]} with one (median {byKind["start"][2]} B), {byKind["hit"][0]} with the robot sent back (most {byKind["hit"][3]} B)"));
+            medians.Add(byKind["start"][2]);
         }
 
         return new Row(
-            "allocation per frame",
-            "managed bytes of this thread per frame (step and draw list) over 10,000 frames of the busiest level, headless; largest frame of each kind",
-            "0 B without a command start; ≤ 2 KB with one",
+            "allocation at a command start",
+            "managed bytes of this thread in the frames in which a robot starts a command, headless, as above; the largest frame",
+            "≤ 2 KB",
             starts,
-            s => string.Create(Invariant, $"{Median(quiet):F0} B / {s:F0} B"),
-            quiet.Count > 0 && quiet.Max() == 0 && starts.Max() <= 2048,
-            string.Join("; ", detail.Distinct()),
-            spreadOf: v => string.Create(Invariant, $"{quiet.Min():F0}–{quiet.Max():F0} B / {v.Min():F0}–{v.Max():F0} B"));
+            v => v.ToString("F0", Invariant) + " B",
+            starts.Count > 0 && starts.Max() <= 2048,
+            string.Create(Invariant, $"median {Median(medians):F0} B"));
     }
+
+    // The allocation benchmark's lines by kind of frame: frames, frames allocating, median and largest bytes.
+    private static Dictionary<string, long[]> AllocationKinds(string file) =>
+        Lines(file).Where(l => l[1] == "alloc").ToDictionary(l => l[2], l => l.Skip(3).Select(long.Parse).ToArray());
 
     private static Row StartUp(string results)
     {
@@ -138,10 +239,10 @@ internal static class Report
         return new Row(
             "start-up",
             "hyperfine: process start to the first presented frame (then exit) of the game's start scene against the bare window's, both `--frames 1`",
-            "≤ 1.5 × bare window",
+            "≤ 1.3 × bare window",
             ratios,
             r => Times(r),
-            ratios.Count > 0 && Median(ratios) <= 1.5,
+            ratios.Count > 0 && Median(ratios) <= 1.3,
             $"game {Median(game):F0} ms, bare window {Median(bare):F0} ms (medians)");
     }
 
@@ -160,10 +261,10 @@ internal static class Report
         return new Row(
             "memory",
             "/usr/bin/time -v: peak resident memory of a window run that plays the busiest level of every theme in turn, against the bare window's",
-            "≤ 1.5 × bare window",
+            "≤ 1.4 × bare window",
             ratios,
             r => Times(r),
-            ratios.Count > 0 && Median(ratios) <= 1.5,
+            ratios.Count > 0 && Median(ratios) <= 1.4,
             $"game {Median(game):F0} MiB, bare window {Median(bare):F0} MiB (medians)");
     }
 
@@ -288,7 +389,17 @@ internal static class Report
         [.. File.ReadLines(file).Where(l => l.StartsWith("bench ", StringComparison.Ordinal)).Select(l => l.Split(' ', StringSplitOptions.RemoveEmptyEntries))];
 
     private static List<Frame> Frames(string file) =>
-        [.. Lines(file).Where(l => l[1] == "frame").Select(l => new Frame(Number(l[2]), Number(l[3]), Number(l[4]), Number(l[5])))];
+        [.. Lines(file).Where(l => l[1] == "frame").Select(l => new Frame(Number(l[2]), Number(l[3]), Number(l[4]), Number(l[5]), Number(l[6]), Number(l[7]), Number(l[8])))];
+
+    // Processor time (user and system) a second of wall-clock time, from /usr/bin/time -v.
+    private static double Processor(string file)
+    {
+        var lines = File.ReadLines(file).Select(l => l.Trim()).ToList();
+        double Field(string label) => Number(lines.First(l => l.StartsWith(label, StringComparison.Ordinal))[label.Length..].Trim());
+        var wall = lines.First(l => l.StartsWith("Elapsed (wall clock) time", StringComparison.Ordinal));
+        var clock = wall[(wall.LastIndexOf(": ", StringComparison.Ordinal) + 2)..].Split(':').Select(Number).Aggregate(0.0, (total, part) => (total * 60) + part);
+        return (Field("User time (seconds):") + Field("System time (seconds):")) / clock;
+    }
 
     private static double MaxResident(string file)
     {
@@ -335,7 +446,7 @@ internal static class Report
         return (kib / (1024 * 1024)).ToString("F1", Invariant) + " GiB";
     }
 
-    private readonly record struct Frame(double Logic, double Collect, double Draw, double Interval);
+    private readonly record struct Frame(double Logic, double Collect, double Draw, double Interval, double Calls, double Vertices, double Bytes);
 
     /// <summary>One line of the table: the runs' values of the figure, how to show one, and whether the goal is met.</summary>
     private sealed class Row(string figure, string how, string goal, List<double> values, Func<double, string> show, bool met, string detail, Func<List<double>, string>? spreadOf = null)

@@ -20,8 +20,8 @@ internal interface ILoopHooks
     /// <summary>After the frame's draw list is collected.</summary>
     void AfterCollect();
 
-    /// <summary>After the frame is shown.</summary>
-    void AfterDraw();
+    /// <summary>After the frame is shown, with the renderer that drew it.</summary>
+    void AfterDraw(Renderer renderer);
 
     /// <summary>After the last frame, while the window is still open.</summary>
     void Finish();

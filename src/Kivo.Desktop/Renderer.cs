@@ -2,52 +2,64 @@ using System.Numerics;
 using System.Runtime.InteropServices;
 using Kivo.Platform;
 using Raylib_cs;
-using GameColor = Kivo.Platform.Color;
 using GameRect = Kivo.Platform.Rect;
-using RaylibColor = Raylib_cs.Color;
 
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Draws a frame's draw list with raylib: the background, the scene's vector pictures through their transforms,
-/// then the UI's pictures, rectangles and texts, with clipping. It allocates nothing per frame once warm.
+/// Draws a frame's draw list with raylib: the background, the scene's pictures through their transforms, then the
+/// UI's pictures, rectangles and texts, with clipping. Pictures come from the picture cache as quads of one atlas
+/// (<see cref="PictureCache"/>), texts from the font atlas; with the cache off every picture is drawn shape by shape,
+/// as a window with multisampling needs. It counts the draw calls and vertices of each frame, and allocates nothing
+/// per frame once warm.
 /// </summary>
 internal sealed class Renderer : IDisposable
 {
-    // Screen pixels per segment of a curve: small enough that circles look round at any size.
-    private const float PixelsPerSegment = 4f;
-
-    // raylib takes sizes under one unit for less than a pixel (a rounded rectangle that narrow is drawn square), so a
-    // picture's unit box is drawn as this many units and scaled back by the matrix.
-    private const float BoxUnits = 100f;
-
     private readonly TextPainter text = new();
+    private readonly DrawCounter counter = new();
+    private readonly PictureCache? cache;
     private readonly List<GameRect> clips = new(8);
-    private Vector2[] corners = new Vector2[16];
+    private AtlasSlot[] slots = new AtlasSlot[256];
+    private Placement[] placements = new Placement[256];
+    private BlendMode blend = BlendMode.Alpha;
 
-    public Renderer()
+    /// <summary>A renderer with the picture cache, or without it (every picture drawn shape by shape each frame).</summary>
+    public Renderer(bool cachePictures)
     {
         // Pictures are drawn y-up through a flipped matrix and may be mirrored, which turns every shape's winding
         // around; in 2D nothing is hidden behind, so both windings are drawn.
         Rlgl.DisableBackfaceCulling();
+        if (cachePictures)
+        {
+            cache = new PictureCache(counter, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        }
     }
+
+    /// <summary>Draw calls of the last frame drawn.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Vertices of the last frame drawn.</summary>
+    public int Vertices { get; private set; }
+
+    /// <summary>The cache's atlas, or none when pictures are drawn shape by shape.</summary>
+    public PictureAtlas? Atlas => cache?.Layout;
 
     /// <summary>Draws every item of the list in order, between BeginDrawing and EndDrawing.</summary>
     public void Draw(DrawList list)
     {
-        Raylib.ClearBackground(ToRaylib(list.Background));
-        foreach (ref readonly var item in CollectionsMarshal.AsSpan(list.Items))
+        counter.Restart();
+        var items = CollectionsMarshal.AsSpan(list.Items);
+        Prepare(items);
+        Raylib.ClearBackground(VectorPainter.ToRaylib(list.Background));
+        for (var i = 0; i < items.Length; i++)
         {
+            ref readonly var item = ref items[i];
             switch (item.Kind)
             {
-                case DrawKind.WorldSprite when item.Sprite is not null:
-                    DrawSprite(item.Sprite, item.Position, item.Scale, item.Rotation, item.Color);
-                    break;
-                case DrawKind.UiImage:
-                    DrawImage(in item);
-                    break;
                 case DrawKind.UiText when item.Text is not null:
-                    text.Draw(item.Text, item.Rect, item.FontSize, item.Align, ToRaylib(item.Color));
+                    UseBlend(BlendMode.Alpha);
+                    counter.Reserve(4 * item.Text.Length);
+                    text.Draw(item.Text, item.Rect, item.FontSize, item.Align, VectorPainter.ToRaylib(item.Color));
                     break;
                 case DrawKind.ClipBegin:
                     PushClip(item.Rect);
@@ -55,8 +67,17 @@ internal sealed class Renderer : IDisposable
                 case DrawKind.ClipEnd:
                     PopClip();
                     break;
-                case DrawKind.FocusRing:
-                    DrawFocusRing(in item);
+                case DrawKind.WorldSprite or DrawKind.UiImage or DrawKind.FocusRing when cache is not null && placements[i] is Placement.Found or Placement.New:
+                    UseBlend(BlendMode.AlphaPremultiply);
+                    cache.Draw(in item, in slots[i]);
+                    break;
+                case DrawKind.UiImage when cache is not null && item.Sprite is null && item.Roundness <= 0f:
+                    UseBlend(BlendMode.AlphaPremultiply);
+                    cache.DrawPlain(item.Rect, item.Color);
+                    break;
+                default:
+                    UseBlend(BlendMode.Alpha);
+                    DrawShapes(in item);
                     break;
             }
         }
@@ -65,115 +86,83 @@ internal sealed class Renderer : IDisposable
         {
             PopClip();
         }
+
+        UseBlend(BlendMode.Alpha);
+        counter.Flush();
+        (DrawCalls, Vertices) = (counter.Calls, counter.Vertices);
     }
 
     /// <inheritdoc/>
-    public void Dispose() => text.Dispose();
-
-    private void DrawImage(in DrawItem item)
+    public void Dispose()
     {
-        var r = item.Rect;
-        if (item.Sprite is null)
+        cache?.Dispose();
+        counter.Dispose();
+        text.Dispose();
+    }
+
+    // Finds or renders every picture of the frame before anything is drawn to the screen. When the atlas fills up,
+    // it is emptied once and filled with this frame's pictures; what still does not fit is drawn shape by shape.
+    private void Prepare(ReadOnlySpan<DrawItem> items)
+    {
+        if (cache is null)
         {
-            DrawPlainRect(new Rectangle(r.x, r.y, r.width, r.height), item.Roundness, 1f, ToRaylib(item.Color));
             return;
         }
 
-        var scale = item.PreserveAspect ? new Vector2(MathF.Min(r.width, r.height)) : new Vector2(r.width, r.height);
-        DrawSprite(item.Sprite, r.center, scale, 0f, item.Color);
-    }
-
-    /// <summary>
-    /// Draws a picture centred at a screen point, its unit box scaled to pixels and turned counter-clockwise as seen.
-    /// Screen y grows downwards, so the matrix flips y (the picture is y-up) and turns by the negative angle.
-    /// </summary>
-    private void DrawSprite(Sprite sprite, Vector2 centre, Vector2 scale, float rotation, GameColor tint)
-    {
-        Rlgl.PushMatrix();
-        Rlgl.Translatef(centre.X, centre.Y, 0f);
-        Rlgl.Rotatef(-rotation, 0f, 0f, 1f);
-        Rlgl.Scalef(scale.X / BoxUnits, -scale.Y / BoxUnits, 1f);
-        var pixelsPerUnit = MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)) / BoxUnits;
-        var shapes = sprite.Shapes;
-        for (var i = 0; i < shapes.Count; i++)
+        if (slots.Length < items.Length)
         {
-            DrawShape(shapes[i], tint, pixelsPerUnit);
+            slots = new AtlasSlot[items.Length * 2];
+            placements = new Placement[items.Length * 2];
         }
 
-        Rlgl.PopMatrix();
-    }
-
-    private void DrawShape(Shape shape, GameColor tint, float pixelsPerUnit)
-    {
-        var color = ToRaylib(shape.Color * tint);
-        var p = shape.Points;
-        var size = shape.Size * BoxUnits;
-        switch (shape.Kind)
+        cache.Fit(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var emptied = false;
+        for (var i = 0; i < items.Length; i++)
         {
-            case ShapeKind.Rect:
-                var min = p[0] * BoxUnits;
-                var max = p[1] * BoxUnits;
-                DrawPlainRect(new Rectangle(min.X, min.Y, max.X - min.X, max.Y - min.Y), shape.Size, pixelsPerUnit, color);
-                break;
-            case ShapeKind.Circle:
-                Raylib.DrawCircleSector(p[0] * BoxUnits, size, 0f, 360f, Segments(size * pixelsPerUnit, 1f), color);
-                break;
-            case ShapeKind.Ring:
-                // The ring covers what a circle of its radius covers, less the hole: it stays inside the same box.
-                var outer = p[1].X * BoxUnits;
-                var inner = MathF.Max(0f, outer - (p[1].Y * BoxUnits));
-                Raylib.DrawRing(p[0] * BoxUnits, inner, outer, 0f, 360f, Segments(outer * pixelsPerUnit, 1f), color);
-                break;
-            case ShapeKind.Polygon when p.Length >= 3:
-                if (corners.Length < p.Length)
-                {
-                    corners = new Vector2[p.Length * 2];
-                }
-
-                for (var i = 0; i < p.Length; i++)
-                {
-                    corners[i] = p[i] * BoxUnits;
-                }
-
-                Raylib.DrawTriangleFan(corners, p.Length, color);
-                break;
-            case ShapeKind.Line:
-                Raylib.DrawLineEx(p[0] * BoxUnits, p[1] * BoxUnits, size, color);
-                break;
+            placements[i] = cache.Prepare(in items[i], out slots[i]);
+            if (placements[i] == Placement.Full && !emptied)
+            {
+                emptied = true;
+                cache.Empty();
+                i = -1;
+            }
         }
     }
 
-    // A dark band under a bright one: the ring shows on light and dark backgrounds alike.
-    private static void DrawFocusRing(in DrawItem item)
+    private void DrawShapes(in DrawItem item)
     {
         var r = item.Rect;
-        var rect = new Rectangle(r.x, r.y, r.width, r.height);
-        var thickness = MathF.Max(3f, MathF.Min(r.width, r.height) * 0.05f);
-        var roundness = Math.Clamp(item.Roundness, 0f, 1f);
-        var segments = Segments(roundness * MathF.Min(r.width, r.height) / 2f, 0.25f);
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thickness * 2f, new RaylibColor(20, 20, 30, 230));
-        Raylib.DrawRectangleRoundedLinesEx(rect, roundness, segments, thickness, ToRaylib(item.Color));
-    }
-
-    private static void DrawPlainRect(Rectangle rect, float roundness, float pixelsPerUnit, RaylibColor color)
-    {
-        if (roundness <= 0f)
+        switch (item.Kind)
         {
-            Raylib.DrawRectangleRec(rect, color);
-            return;
+            case DrawKind.WorldSprite when item.Sprite is not null:
+                VectorPainter.DrawSprite(item.Sprite, item.Position, item.Scale, item.Rotation, item.Color);
+                break;
+            case DrawKind.UiImage when item.Sprite is not null:
+                VectorPainter.DrawSprite(item.Sprite, r.center, PictureAtlas.UiScale(in item), 0f, item.Color);
+                break;
+            case DrawKind.UiImage:
+                VectorPainter.DrawPlainRect(new Rectangle(r.x, r.y, r.width, r.height), item.Roundness, 1f, VectorPainter.ToRaylib(item.Color));
+                break;
+            case DrawKind.FocusRing:
+                VectorPainter.DrawFocusRing(new Rectangle(r.x, r.y, r.width, r.height), item.Roundness, PictureAtlas.RingBand(r.width, r.height), 1f, VectorPainter.ToRaylib(item.Color));
+                break;
         }
-
-        var cornerRadius = Math.Clamp(roundness, 0f, 1f) * MathF.Min(rect.Width, rect.Height) / 2f;
-        Raylib.DrawRectangleRounded(rect, roundness, Segments(cornerRadius * pixelsPerUnit, 0.25f), color);
     }
 
-    // raylib guesses segment counts from the radius in its own units, which are tiny inside a picture's unit box.
-    private static int Segments(float radiusPixels, float turns) =>
-        Math.Clamp((int)MathF.Ceiling(2f * MathF.PI * radiusPixels * turns / PixelsPerSegment), 4, 128);
+    private void UseBlend(BlendMode mode)
+    {
+        if (mode != blend)
+        {
+            counter.Flush();
+            Rlgl.SetBlendMode(mode);
+            blend = mode;
+        }
+    }
 
     private void PushClip(GameRect rect)
     {
         var clip = clips.Count > 0 ? clips[^1].Intersect(rect) : rect;
+        counter.Flush();
         if (clips.Count > 0)
         {
             Raylib.EndScissorMode();
@@ -190,6 +179,7 @@ internal sealed class Renderer : IDisposable
             return;
         }
 
+        counter.Flush();
         clips.RemoveAt(clips.Count - 1);
         Raylib.EndScissorMode();
         if (clips.Count > 0)
@@ -204,9 +194,4 @@ internal sealed class Renderer : IDisposable
         var y = (int)MathF.Floor(r.y);
         Raylib.BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
     }
-
-    /// <summary>A game colour as raylib's 8-bit channels.</summary>
-    internal static RaylibColor ToRaylib(GameColor c) => new(Channel(c.r), Channel(c.g), Channel(c.b), Channel(c.a));
-
-    private static byte Channel(float v) => (byte)((Math.Clamp(v, 0f, 1f) * 255f) + 0.5f);
 }

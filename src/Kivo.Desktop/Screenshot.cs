@@ -6,9 +6,10 @@ using Image = Raylib_cs.Image;
 namespace Kivo.Desktop;
 
 /// <summary>
-/// Writes a picture of the last frame as the window shows it. The window is multisampled: its back buffer holds
-/// several samples a pixel, and reading it gives one of them, with hard edges. Showing a frame blends the samples;
-/// the picture does the same by resolving the frame into a plain framebuffer and reading that.
+/// Writes a picture of the last frame as the window shows it. The frame is copied from the window's back buffer into
+/// a plain framebuffer and read from there: a multisampled window (shapes drawn straight to the screen) holds several
+/// samples a pixel, and reading it directly gives one of them, with hard edges; the copy blends them, as showing the
+/// frame does, and copies a window without multisampling as it is.
 /// </summary>
 internal static partial class Screenshot
 {

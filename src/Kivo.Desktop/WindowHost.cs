@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Kivo.Platform;
 using Raylib_cs;
 
@@ -5,7 +7,8 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// Owns the window and the frame loop: reads the input once into plain data, steps the game in fixed steps of real
-/// time, then draws the frame. The window follows the game's screen orientation.
+/// time, then draws the frame. When nothing moves it rests (<see cref="RestGate"/>). The window follows the game's
+/// screen orientation.
 /// </summary>
 internal sealed class WindowHost
 {
@@ -54,7 +57,14 @@ internal sealed class WindowHost
     private readonly Action<GameHost> boot;
     private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
+
+    // Pictures drawn shape by shape every frame in a multisampled window, as the game drew them before the picture
+    // cache and as the cache is measured against (KIVO_DRAWING=shapes).
+    private readonly bool shapes = Environment.GetEnvironmentVariable("KIVO_DRAWING") == "shapes";
     private ScreenOrientation? orientationToFollow;
+
+    // Asked to stop from outside (SIGTERM, as at a logout): the window closes as when its close button is pressed.
+    private volatile bool stopAsked;
 
     /// <summary>
     /// A window for the options: <paramref name="boot"/> sets the game up, and the hooks, when given, are called at
@@ -82,7 +92,8 @@ internal sealed class WindowHost
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Cached pictures bring their own smooth edges; only shapes drawn straight to the screen need multisampling.
+        Raylib.SetConfigFlags(shapes ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(width, height, "Kivo");
         if (!Raylib.IsWindowReady())
         {
@@ -91,6 +102,11 @@ internal sealed class WindowHost
         }
 
         Screen.OrientationChanged += FollowOrientation;
+        using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            stopAsked = true;
+        });
         try
         {
             // Without an audio device there is no synth: the game stays silent and runs.
@@ -110,35 +126,82 @@ internal sealed class WindowHost
 
     private int Loop()
     {
-        using var renderer = new Renderer();
+        using var renderer = new Renderer(cachePictures: !shapes);
         using var host = new GameHost();
         host.ScreenSize = RenderSize();
         boot(host);
 
         var clock = new FixedStepClock(options.RepeatableFrames);
+
+        // Repeatable runs (tests, benchmarks, screenshots) show every frame; a player's window rests.
+        var rest = options.RepeatableFrames ? null : new RestGate();
+        var time = Stopwatch.StartNew();
+        var last = 0.0;
         var frames = 0;
-        while (!Raylib.WindowShouldClose() && (options.Frames is null || frames < options.Frames) && hooks is not { Done: true })
+        while (!Raylib.WindowShouldClose() && !stopAsked && (options.Frames is null || frames < options.Frames) && hooks is not { Done: true })
         {
             hooks?.BeforeStep(host);
+            var input = InputArrived();
+            if (!input && rest is { Resting: true })
+            {
+                input = WaitForInput(time, last);
+            }
+
             ReadInput(host.Input);
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
-            clock.StepFrame(host, Raylib.GetFrameTime());
+            var now = time.Elapsed.TotalSeconds;
+            var seconds = now - last;
+            last = now;
+            clock.StepFrame(host, seconds);
             ApplyOrientation();
             hooks?.AfterStep();
             FrameDrawing.Collect(host, drawList);
             hooks?.AfterCollect();
 
-            Raylib.BeginDrawing();
-            renderer.Draw(drawList);
-            Raylib.EndDrawing();
-            hooks?.AfterDraw();
+            rest?.Frame(input, RestGate.Busy(host));
+            if (rest is null || rest.ShouldDraw(drawList, seconds))
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(drawList);
+                Raylib.EndDrawing();
+            }
+
+            hooks?.AfterDraw(renderer);
             frames++;
         }
 
         hooks?.Finish();
         return options.Screenshot is { } path && !Screenshot.Write(renderer, drawList, path) ? 1 : 0;
     }
+
+    // Resting: looks at the input every sixtieth of a second until the resting frame is due; true when input came.
+    private bool WaitForInput(Stopwatch time, double last)
+    {
+        for (var tick = 1; tick <= RestGate.RestTicks; tick++)
+        {
+            var wait = last + (tick * FixedStepClock.StepTime) - time.Elapsed.TotalSeconds;
+            if (wait > 0)
+            {
+                Thread.Sleep(TimeSpan.FromSeconds(wait));
+            }
+
+            Raylib.PollInputEvents();
+            if (InputArrived() || Raylib.WindowShouldClose() || stopAsked)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // Anything from the player since the last look: a key, a character, the pointer moved, a button held, the wheel,
+    // a touch, or the window resized.
+    private static bool InputArrived() =>
+        Raylib.GetKeyPressed() != 0 || Raylib.GetCharPressed() != 0 || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero
+        || Raylib.GetMouseWheelMove() != 0f || Raylib.GetTouchPointCount() > 0 || Raylib.IsWindowResized()
+        || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
 
     private static System.Numerics.Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

@@ -44,6 +44,24 @@ public sealed class FixedStepClockTests
         Assert.Equal((int)Math.Floor(1.5 + (100 * frameSteps)), steps.Sum());
     }
 
+    [Theory]
+    [InlineData(0.0, 3)]
+    [InlineData(0.15, 3)]
+    [InlineData(0.45, 3)]
+    public void Across_a_rest_every_step_of_real_time_is_taken_and_none_twice(double oversleep, int restSteps)
+    {
+        // Awake, a frame a step; resting, a frame every three steps, woken late by the sleep's slack; input wakes the
+        // window after 1.3 steps of a rest frame; then awake again.
+        var clock = new FixedStepClock(lockstep: false);
+        double[] times = [0.0, .. Enumerable.Repeat(1.0, 60), .. Enumerable.Repeat(RestGate.RestTicks + oversleep, 100), 1.3, .. Enumerable.Repeat(1.0, 60)];
+
+        var steps = Play(clock, times);
+
+        Assert.Equal(Math.Floor(1.5 + times.Sum()), steps.Sum());
+        Assert.All(steps[61..161], s => Assert.InRange(s, restSteps - 1, restSteps + 1));
+        Assert.All(steps[162..], s => Assert.Equal(1, s));
+    }
+
     [Fact]
     public void In_lockstep_every_frame_is_one_step_whatever_its_time()
     {

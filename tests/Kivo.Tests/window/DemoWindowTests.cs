@@ -64,8 +64,8 @@ public sealed class DemoWindowTests : IDisposable
     [Fact]
     public void The_screenshot_is_the_frame_the_window_shows_with_soft_edges()
     {
-        // The window is multisampled: the edge of a round shape blends its colour into the ground behind it. A
-        // picture of the samples before they are blended has only the two colours there.
+        // Pictures are supersampled: the edge of a round shape blends its colour into the ground behind it. A picture
+        // with hard edges has only the two colours there.
         var shot = new Shot(TakeScreenshot("--portrait"));
         var coin = HeadlessLayout(540, 960).Item("Coin");
         var radius = 0.3f * coin.Scale.X;
