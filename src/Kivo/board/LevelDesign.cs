@@ -89,6 +89,12 @@ public sealed record LevelDesign
     public string? Exception { get; init; }
 
     /// <summary>
+    /// The par in blocks as the file states it, the fewest blocks of the level's pad that win it cleanly: the level tools
+    /// prove it, and the game reads it rather than searching for it while a child plays. None when the file does not say.
+    /// </summary>
+    public int? Par { get; init; }
+
+    /// <summary>
     /// The blocks and buttons the level's pad offers: as its file says, else as the level before it in the file, else
     /// the five commands.
     /// </summary>

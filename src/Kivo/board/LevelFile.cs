@@ -233,7 +233,7 @@ public sealed class LevelFile
         private const int MostCollectables = 10;
         private const int MostDoors = 4;
 
-        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "exception", "blocks", "decorations", "solution"];
+        private static readonly string[] CommonFields = ["number", "mask", "start", "heading", "introduces", "exception", "blocks", "decorations", "solution", "par"];
         private static readonly string[] HeadingWords = ["UP", "LEFT", "DOWN", "RIGHT"];
         private static readonly string[] Lessons = [LevelDesign.EnemiesLesson, LevelDesign.PauseLesson, LevelDesign.RepeatLesson, LevelDesign.StepLesson, LevelDesign.NestedLesson, LevelDesign.OrderLesson];
         private static readonly PadBlocks[] BlockWords = [PadBlocks.Forward, PadBlocks.Backward, PadBlocks.Left, PadBlocks.Right, PadBlocks.Pause, PadBlocks.Repeat, PadBlocks.Step];
@@ -285,6 +285,7 @@ public sealed class LevelFile
             var solution = fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
             var introduces = ReadIntroduces(fields, enemies, collectables, solution, offers);
             var exception = ReadException(fields);
+            var par = fields.TryGetOptional("par", out var parElement) ? ReadWhole(parElement, "par", 1, BlockProgram.MaxBlocks) : null;
 
             CheckItems(start, goal, collectables, walls, doors, enemies);
 
@@ -312,6 +313,7 @@ public sealed class LevelFile
                 Decorations = decorations,
                 Introduces = introduces,
                 Exception = exception,
+                Par = par,
                 Offers = offers.Value,
                 SolutionBlocks = solution,
             };

@@ -7,7 +7,8 @@ namespace Kivo.Tools;
 
 /// <summary>
 /// The par of a level: the fewest blocks known to win it among the blocks its pad offers (<see cref="BlockPar"/>),
-/// which without the repeat are the fewest commands. Worked out once per level and pad of a run.
+/// which without the repeat are the fewest commands. A level file's stated par is taken as it stands (the level tools
+/// prove it); a level without one has it worked out once per level and pad of a run.
 /// </summary>
 public static class LevelPar
 {
@@ -18,7 +19,7 @@ public static class LevelPar
     public static int Of(Theme theme, int level)
     {
         var design = LevelFile.LoadEmbedded(theme.Name).Levels.FirstOrDefault(l => l.Number == level);
-        return design is null ? 0 : Shipped(design, design.Offers);
+        return design is null ? 0 : design.Par ?? Shipped(design, design.Offers);
     }
 
     /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>

@@ -58,6 +58,7 @@ public static class LevelTools
             {
                 var file = LevelFile.LoadEmbedded(theme.Name);
                 problems.AddRange(file.Errors.Select(e => e.ToString()));
+                problems.AddRange(StatedParProblems(file));
                 lessons.AddRange(LevelLessons.Problems(file.Levels));
                 foreach (var level in file.Levels)
                 {
@@ -85,6 +86,20 @@ public static class LevelTools
         }
 
         return new LevelCheck(rows, problems, lessons, curriculum, everyWait ? new WaitProof(runs, lost) : null);
+    }
+
+    /// <summary>Each level of a file whose stated par is missing or is not the fewest blocks that win it cleanly.</summary>
+    public static IEnumerable<string> StatedParProblems(LevelFile file)
+    {
+        foreach (var level in file.Levels)
+        {
+            var fewest = LevelPar.Fewest(level, level.Offers);
+            if (level.Par != fewest)
+            {
+                var stated = level.Par is { } par ? $"\"par\" is {par}" : "\"par\" is missing";
+                yield return $"{file.FileName}, level {level.Number}: {stated}, but the fewest blocks that win it cleanly are {fewest}";
+            }
+        }
     }
 
     /// <summary>

@@ -78,6 +78,7 @@ public class LevelFileTests
         { "step lesson without the button", l => l["introduces"] = "step", "introduces", "is \"step\", but the level does not offer Step" },
         { "nested lesson with one repeat", l => { Offer(l, "2x(Forward)", "Forward", "Repeat"); l["introduces"] = "nested"; }, "introduces", "is \"nested\", but the solution has no repeat inside a repeat" },
         { "order lesson with two coins", l => { l["collectables"] = JsonNode.Parse("[[2, 4]]"); l["introduces"] = "order"; }, "introduces", "is \"order\", but the level has fewer than 3 collectables" },
+        { "par of no blocks", l => l["par"] = 0, "par", "is 0, outside 1 to 60" },
         { "empty exception", l => l["exception"] = " ", "exception", "must be a text saying why the level is no harder than the one before it" },
         { "repeat lesson without a repeat", l => { Offer(l, "Forward", "Forward", "Repeat"); l["introduces"] = "repeat"; }, "introduces", "is \"repeat\", but the solution has no repeat" },
     };

@@ -101,6 +101,24 @@ public class CurriculumTests
         Assert.Contains("nested: no level along the path has it", Curriculum.Path(mixedLater));
     }
 
+    [Fact]
+    public void A_level_file_s_stated_par_is_proved_against_the_search()
+    {
+        const string Mask = """[".....", ".....", ".....", ".....", ".....", "..#..", "..#..", "..#.."]""";
+        string Level(int number, string par) =>
+            $$"""{"number": {{number}}, "mask": {{Mask}}, "start": [3, 1], "goal": [3, 3], "solution": ["Forward", "Forward"]{{par}}}""";
+        var levels = string.Join(", ", Level(1, ", \"par\": 2"), Level(2, ", \"par\": 3"), Level(3, ""));
+        var file = LevelFile.Parse("garden.json", "{\"theme\": \"Garden\", \"levels\": [" + levels + "]}");
+        Assert.Empty(file.Errors);
+
+        Assert.Equal(
+            [
+                "garden.json, level 2: \"par\" is 3, but the fewest blocks that win it cleanly are 2",
+                "garden.json, level 3: \"par\" is missing, but the fewest blocks that win it cleanly are 2",
+            ],
+            LevelTools.StatedParProblems(file));
+    }
+
     private static LevelDesign Walk(int number) => new()
     {
         Theme = Theme.Dino.Name,
