@@ -349,16 +349,7 @@ public static class ProfilesScene
 
         private (ModalController Question, Button No) RemoveQuestion()
         {
-            var modal = UiKit.Panel(canvas, RemoveQuestionName, new Color(0.04f, 0.05f, 0.14f, 0.62f)).Fill();
-            modal.AddComponent<CanvasGroup>().alpha = 0f;
-            var animator = modal.AddComponent<Animator>();
-            animator.controller = new AnimatorController()
-                .OnTrigger("show", new AnimationClip("Show", 0.2f, Track.Towards(AnimatedProperty.Alpha, 1f)))
-                .OnTrigger("hide", new AnimationClip("Hide", 0.2f, Track.Towards(AnimatedProperty.Alpha, 0f)));
-            var controller = modal.AddComponent<ModalController>();
-            controller.animator = animator;
-            var dialog = UiKit.Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(860f, 560f));
-            dialog.GetComponent<Image>()!.preserveAspect = false;
+            var (controller, dialog) = FadingModal(RemoveQuestionName, new Vector2(860f, 560f));
             UiKit.LocalizedLabel(dialog, "Question", "RemoveAsk", 60f, UiKit.Ink).Band(60f, 190f, 40f, 40f);
             UiKit.WordButton(dialog, "Yes", "Yes", Red, Color.white, Remove, fontSize: 64f).At(new Vector2(0f, 1f), new Vector2(60f, -50f), new Vector2(340f, 170f));
             var no = UiKit.WordButton(dialog, "No", "No", Green, Color.white, controller.disableModal, fontSize: 64f);
@@ -366,10 +357,10 @@ public static class ProfilesScene
             return (controller, no.GetComponent<Button>()!);
         }
 
-        // The child's picture and where it is played now; OK goes back to the choice.
-        private (ModalController Card, Image Picture, Text Words, Button Ok) InUseCard()
+        // A dimmed screen that fades in and out, with a white dialog of the size given in its middle.
+        private (ModalController Controller, GameObject Dialog) FadingModal(string name, Vector2 size)
         {
-            var modal = UiKit.Panel(canvas, InUseName, new Color(0.04f, 0.05f, 0.14f, 0.62f)).Fill();
+            var modal = UiKit.Panel(canvas, name, new Color(0.04f, 0.05f, 0.14f, 0.62f)).Fill();
             modal.AddComponent<CanvasGroup>().alpha = 0f;
             var animator = modal.AddComponent<Animator>();
             animator.controller = new AnimatorController()
@@ -377,8 +368,15 @@ public static class ProfilesScene
                 .OnTrigger("hide", new AnimationClip("Hide", 0.2f, Track.Towards(AnimatedProperty.Alpha, 0f)));
             var controller = modal.AddComponent<ModalController>();
             controller.animator = animator;
-            var dialog = UiKit.Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(760f, 760f));
+            var dialog = UiKit.Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
             dialog.GetComponent<Image>()!.preserveAspect = false;
+            return (controller, dialog);
+        }
+
+        // The child's picture and where it is played now; OK goes back to the choice.
+        private (ModalController Card, Image Picture, Text Words, Button Ok) InUseCard()
+        {
+            var (controller, dialog) = FadingModal(InUseName, new Vector2(760f, 760f));
             var picture = UiKit.Picture(dialog, "Picture", ProfilePictures.Of(0)).At(new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(300f, 300f));
             var words = UiKit.Label(dialog, "Words", string.Empty, 52f, UiKit.Ink).At(new Vector2(0.5f, 0f), new Vector2(0f, 380f), new Vector2(700f, 120f));
             var ok = UiKit.IconButton(dialog, "OK", Icons.Check, Green, controller.disableModal).At(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(170f, 170f));

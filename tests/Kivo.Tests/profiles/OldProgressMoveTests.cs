@@ -10,8 +10,6 @@ namespace Kivo.Tests.Profiles;
 [Collection("engine")]
 public sealed class OldProgressMoveTests : IDisposable
 {
-    private const int SigKillExitCode = 128 + 9;
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly string folder = Directory.CreateTempSubdirectory("kivo-move-").FullName;
     private readonly Dictionary<string, byte[]> files = OldDataFolder.Files();
@@ -148,42 +146,8 @@ public sealed class OldProgressMoveTests : IDisposable
 
     private static string RunAndKill(string old, string work, int delayMicroseconds)
     {
-        var start = new ProcessStartInfo(BuiltPrograms.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(BuiltPrograms.Find("tests/Kivo.SaveLoop", "Kivo.SaveLoop.dll"));
-        foreach (var argument in new[] { "move", old, work, ((int)Patience.TotalSeconds).ToString(CultureInfo.InvariantCulture) })
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the mover did not start");
-        var error = process.StandardError.ReadToEndAsync();
-        var first = process.StandardOutput.ReadLineAsync();
-        if (!first.Wait(Patience) || first.Result != "moving")
-        {
-            process.Kill();
-            process.WaitForExit();
-            return $"the mover did not start: {first.Result} {error.Result}";
-        }
-
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalMicroseconds < delayMicroseconds)
-        {
-            Thread.SpinWait(50);
-        }
-
-        process.Kill();
-        process.WaitForExit();
-        if (process.ExitCode != SigKillExitCode)
-        {
-            return $"the mover ended with {process.ExitCode} before the kill: {error.Result}";
-        }
-
-        return error.Result;
+        var (problem, error) = KilledChild.RunAndKill("mover", "moving", ["move", old, work], delayMicroseconds);
+        return problem ?? error;
     }
 
     private void Listen(LogLevel level, string message)

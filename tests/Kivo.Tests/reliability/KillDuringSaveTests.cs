@@ -3,6 +3,7 @@ using System.Globalization;
 using Kivo.Board;
 using Kivo.Platform;
 using Kivo.Progress;
+using Kivo.Tests.Fixtures;
 using Xunit.Abstractions;
 
 namespace Kivo.Tests.Reliability;
@@ -16,12 +17,10 @@ public sealed class KillDuringSaveTests : IDisposable
 {
     private const int LevelCount = 24;
     private const int Players = 8;
-    private const int SigKillExitCode = 128 + 9;
 
     // Long enough for several saves, so kills fall all over the save cycle.
     private const int MaxDelayMicroseconds = 20_000;
 
-    private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     private readonly ITestOutputHelper output;
     private readonly string root = Path.Combine(Path.GetTempPath(), "kivo-kill-" + Guid.NewGuid().ToString("N"));
@@ -135,41 +134,8 @@ public sealed class KillDuringSaveTests : IDisposable
     /// <summary>Starts a player, lets it save for a while after its first save, then kills it; empty when all went as planned.</summary>
     private static string RunAndKill(string folder, int delayMicroseconds)
     {
-        var start = new ProcessStartInfo(BuiltPrograms.DotnetHost())
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        start.ArgumentList.Add(BuiltPrograms.Find("tests/Kivo.SaveLoop", "Kivo.SaveLoop.dll"));
-        start.ArgumentList.Add(folder);
-        start.ArgumentList.Add(LevelCount.ToString(CultureInfo.InvariantCulture));
-        start.ArgumentList.Add(((int)Patience.TotalSeconds).ToString(CultureInfo.InvariantCulture));
-
-        using var process = Process.Start(start) ?? throw new InvalidOperationException("the player did not start");
-        var error = process.StandardError.ReadToEndAsync();
-        var first = process.StandardOutput.ReadLineAsync();
-        if (!first.Wait(Patience) || first.Result != "saving")
-        {
-            process.Kill();
-            process.WaitForExit();
-            return $"the player did not start saving: {first.Result} {error.Result}";
-        }
-
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed.TotalMicroseconds < delayMicroseconds)
-        {
-            Thread.SpinWait(50);
-        }
-
-        process.Kill();
-        process.WaitForExit();
-        if (process.ExitCode != SigKillExitCode)
-        {
-            return $"the player ended with {process.ExitCode} before the kill: {error.Result}";
-        }
-
-        return error.Result.Length > 0 ? $"the player complained: {error.Result}" : string.Empty;
+        var (problem, error) = KilledChild.RunAndKill("player", "saving", [folder, LevelCount.ToString(CultureInfo.InvariantCulture)], delayMicroseconds);
+        return problem ?? (error.Length > 0 ? $"the player complained: {error}" : string.Empty);
     }
 
     private static bool[] Completed(int count) => [.. Enumerable.Range(1, LevelCount).Select(n => n <= count)];
