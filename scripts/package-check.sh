@@ -93,7 +93,12 @@ else
   [ "$(od -An -tu2 -j$((pe + 92)) -N2 "$exe" | tr -d ' ')" = 2 ] || fail "Kivo.exe opens a console"
   # The icon's pictures are PNGs inside the executable's resources, six sizes.
   [ "$(LC_ALL=C grep -obUaP '\x89PNG' "$exe" | wc -l)" -ge 6 ] || fail "Kivo.exe carries no icon"
-  strings -el "$exe" | grep -qxF "$version" || fail "Kivo.exe does not carry version $version"
+  # The version resource's strings are UTF-16: each character followed by a zero byte.
+  wide=""
+  for ((i = 0; i < ${#version}; i++)); do
+    wide+="\\Q${version:i:1}\\E\\x00"
+  done
+  LC_ALL=C grep -caP "$wide" "$exe" >/dev/null || fail "Kivo.exe does not carry version $version"
   rm -f "$exe"
 fi
 
@@ -112,7 +117,9 @@ for rid in osx-x64 osx-arm64; do
     grep -qF "<key>CFBundleShortVersionString</key><string>$version</string>" <<<"$plist" || fail "$zip's Info.plist lacks version $version"
     grep -qF "<key>CFBundleExecutable</key><string>Kivo</string>" <<<"$plist" || fail "$zip's Info.plist does not name Kivo"
     [ "$(unzip -p "$zip" "$root/Resources/Kivo.icns" | head -c 4)" = icns ] || fail "$zip's Kivo.icns is not an icon file"
-    unzip -Z "$zip" "$root/MacOS/Kivo" | grep -q '^-rwx' || fail "$zip's Kivo is not executable"
+    unzip -Z "$zip" "$root/MacOS/Kivo" | grep -c '^-rwx' >/dev/null || fail "$zip's Kivo is not executable"
+    # An Apple-chip Mac runs no code without a signature: the executable carries the SDK's ad-hoc one (its blob's magic).
+    unzip -p "$zip" "$root/MacOS/Kivo" | LC_ALL=C grep -caP '\xfa\xde\x0c\xc0' >/dev/null || fail "$zip's Kivo carries no signature"
   fi
 done
 

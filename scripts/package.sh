@@ -26,9 +26,11 @@ if [ -z "$version" ]; then
   exit 1
 fi
 
-# What the packaging needs beyond the SDK: zip, and dpkg-deb for the .deb (Debian and Ubuntu have it).
+# What the packaging needs beyond the SDK: zip (and unzip, for scripts/package-check.sh), and dpkg-deb for the .deb
+# (Debian and Ubuntu have it).
 missing=()
 command -v zip >/dev/null || missing+=(zip)
+command -v unzip >/dev/null || missing+=(unzip)
 command -v dpkg-deb >/dev/null || missing+=(dpkg)
 if [ -z "${DISPLAY:-}" ] && ! command -v xvfb-run >/dev/null; then
   missing+=(xvfb xauth)
