@@ -65,6 +65,12 @@ internal sealed class CommandLine
                 return 0;
             }
 
+            if (arg is "--version")
+            {
+                output.WriteLine($"Kivo {Kivo.Platform.GameVersion.Text}");
+                return 0;
+            }
+
             if (!arg.StartsWith('-'))
             {
                 words.Add(arg);
@@ -155,13 +161,14 @@ internal sealed class CommandLine
 
         output.WriteLine();
         output.WriteLine("Options:");
-        var optionWidth = Math.Max("--help".Length, options.Max(o => Usage(o).Length));
+        var optionWidth = Math.Max("--version".Length, options.Max(o => Usage(o).Length));
         foreach (var o in options)
         {
             output.WriteLine($"  {Usage(o).PadRight(optionWidth)}  {o.Help}");
         }
 
         output.WriteLine($"  {"--help".PadRight(optionWidth)}  show this help");
+        output.WriteLine($"  {"--version".PadRight(optionWidth)}  show the game's version");
     }
 
     private static string Usage(CommandSpec c) => c.Operands.Length == 0 ? c.Name : $"{c.Name} {string.Join(' ', c.Operands)}";

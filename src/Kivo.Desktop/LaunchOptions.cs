@@ -11,10 +11,10 @@ internal sealed class LaunchOptions
     public static readonly (int Width, int Height) PortraitSize = (540, 960);
 
     /// <summary>The shortest window side: smaller leaves no room for the buttons.</summary>
-    public const int MinWindowSide = 200;
+    public const int MinWindowSide = WindowMemory.SmallestSide;
 
     /// <summary>The longest window side asked for on the command line.</summary>
-    public const int MaxWindowSide = 8192;
+    public const int MaxWindowSide = WindowMemory.LargestSide;
 
     /// <summary>The data folder chosen with --data-dir, or null for the usual one.</summary>
     public string? DataDir { get; set; }
@@ -90,17 +90,30 @@ internal sealed class LaunchOptions
     /// <summary>Whether --high-contrast asked for the board in high contrast this run.</summary>
     public bool HighContrast { get; set; }
 
+    /// <summary>Whether the window opens filling the screen (--fullscreen); F11 turns it back and forth.</summary>
+    public bool Fullscreen { get; set; }
+
+    /// <summary>The size the window had when it last closed, read from the data folder, or null.</summary>
+    public (int Width, int Height)? RememberedSize { get; set; }
+
+    /// <summary>The position the window had when it last closed, or null.</summary>
+    public (int X, int Y)? RememberedPosition { get; set; }
+
+    /// <summary>The folder the window's size and position are kept in when it closes, or null to keep none.</summary>
+    public string? WindowMemoryFolder { get; set; }
+
     /// <summary>Whether to show the sheet of pictures a child must tell apart instead of the game (--picture-sheet).</summary>
     public bool PictureSheet { get; set; }
 
     /// <summary>
-    /// The first window size: the one asked for (turned to match a chosen orientation), else tall, or wide in landscape.
+    /// The first window size: the one asked for, else the one the window last had, else tall; turned to match a
+    /// chosen orientation.
     /// </summary>
     public (int Width, int Height) WindowSize
     {
         get
         {
-            var (w, h) = Size ?? PortraitSize;
+            var (w, h) = Size ?? RememberedSize ?? PortraitSize;
             return Orientation switch
             {
                 ScreenOrientation.Portrait => (Math.Min(w, h), Math.Max(w, h)),

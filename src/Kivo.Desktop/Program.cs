@@ -28,6 +28,7 @@ internal static class Program
     private static CommandLine CreateCommandLine() => ReportCommand.AddTo(LevelCommands.AddTo(
         new CommandLine("Kivo.Desktop", "Kivo: a coding game for children. Program the little robot with command buttons, then press Go.")
             .Command("play", "open the game window (the default)", Play)
+            .Command("write-icon", "write the game's icon, the robot, as a square PNG FILE of SIZE pixels (16 to 1024)", WriteIcon, "FILE", "SIZE")
             .Option("--data-dir", "DIR", "keep progress, settings and the log in DIR", static (o, v) =>
             {
                 o.DataDir = v;
@@ -124,6 +125,11 @@ internal static class Program
 
                 return $"'{v}' is not a number of seconds from {SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)}";
             })
+            .Flag("--fullscreen", "open the window filling the screen (F11 turns it back and forth)", static o =>
+            {
+                o.Fullscreen = true;
+                return null;
+            })
             .Flag("--high-contrast", "draw the board with dark outlines and stronger colours", static o =>
             {
                 o.HighContrast = true;
@@ -183,6 +189,17 @@ internal static class Program
         }
     }
 
+    private static int WriteIcon(LaunchOptions options, IReadOnlyList<string> operands)
+    {
+        if (!int.TryParse(operands[1], NumberStyles.None, CultureInfo.InvariantCulture, out var side) || side < IconPainter.MinSide || side > IconPainter.MaxSide)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: '{operands[1]}' is not an icon size from {IconPainter.MinSide} to {IconPainter.MaxSide}");
+            return CommandLine.UsageError;
+        }
+
+        return IconPainter.Write(operands[0], side);
+    }
+
     private static void ShowDemo(GameHost host)
     {
         host.Scenes.Register(0, DemoScene.Name, DemoScene.Build);
@@ -207,6 +224,18 @@ internal static class Program
         if (Files.EnsureDataFolder())
         {
             Log.OpenFile(Path.Combine(Files.DataRoot, "kivo.log"));
+        }
+
+        // The window's size and position belong to the computer, not to a child: the top of the data folder. A size
+        // asked for on the command line comes before the remembered one.
+        if (Directory.Exists(Files.DataRoot))
+        {
+            options.WindowMemoryFolder = Files.DataRoot;
+            if (options.Size is null && WindowMemory.Read(Files.DataRoot) is { } last)
+            {
+                options.RememberedSize = (last.Width, last.Height);
+                options.RememberedPosition = (last.X, last.Y);
+            }
         }
 
         AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null);

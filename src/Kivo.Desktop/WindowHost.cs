@@ -58,6 +58,12 @@ internal sealed class WindowHost
     private readonly ILoopHooks? hooks;
     private readonly DrawList drawList = new();
 
+    // The window's own icon; the window manager scales it for the title bar and the task switcher.
+    private const int WindowIconSide = 128;
+
+    // The window's size and place before it filled the screen: what is remembered while it does.
+    private (int X, int Y, int Width, int Height)? windowed;
+
     // Pictures drawn shape by shape every frame in a multisampled window, as the game drew them before the picture
     // cache and as the cache is measured against (KIVO_DRAWING=shapes).
     private readonly bool shapes = Environment.GetEnvironmentVariable("KIVO_DRAWING") == "shapes";
@@ -101,6 +107,15 @@ internal sealed class WindowHost
             return 1;
         }
 
+        PlaceWindow(width, height);
+        var icon = IconPainter.Draw(WindowIconSide);
+        Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
+        if (options.Fullscreen)
+        {
+            ToggleFullscreen();
+        }
+
         Screen.OrientationChanged += FollowOrientation;
         using var stop = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
         {
@@ -120,6 +135,7 @@ internal sealed class WindowHost
         finally
         {
             Screen.OrientationChanged -= FollowOrientation;
+            RememberWindow();
             Raylib.CloseWindow();
         }
     }
@@ -148,6 +164,11 @@ internal sealed class WindowHost
             }
 
             ReadInput(host.Input);
+            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            {
+                ToggleFullscreen();
+            }
+
             options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
             var now = time.Elapsed.TotalSeconds;
@@ -236,6 +257,53 @@ internal sealed class WindowHost
             {
                 input.HeldKeys.Add(key);
             }
+        }
+    }
+
+    // A window larger than the screen opens at the largest size of its shape that fits, in the middle; one that fits
+    // opens where it last was, when that is still on the screen.
+    private void PlaceWindow(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var screen = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var (w, h) = WindowMemory.Fit((width, height), screen);
+        if ((w, h) != (width, height))
+        {
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(Math.Max(0, (screen.Item1 - w) / 2), Math.Max(0, (screen.Item2 - h) / 2));
+        }
+        else if (options.RememberedPosition is { } position && WindowMemory.OnScreen(position, screen))
+        {
+            Raylib.SetWindowPosition(position.X, position.Y);
+        }
+    }
+
+    // Borderless, over the whole screen: no change of the screen's mode, so turning back is instant.
+    private void ToggleFullscreen()
+    {
+        if (windowed is null)
+        {
+            windowed = Bounds();
+        }
+        else
+        {
+            windowed = null;
+        }
+
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private static (int X, int Y, int Width, int Height) Bounds()
+    {
+        var position = Raylib.GetWindowPosition();
+        return ((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void RememberWindow()
+    {
+        if (options.WindowMemoryFolder is { } folder)
+        {
+            WindowMemory.Write(folder, windowed ?? Bounds());
         }
     }
 

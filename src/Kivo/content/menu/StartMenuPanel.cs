@@ -18,6 +18,8 @@ internal static class StartMenuPanel
 
     private static readonly Color PlayColor = Color.Hex("#FF8A3D");
 
+    private const float VersionSize = 26f;
+
     /// <summary>Builds the panel; Play opens the main menu.</summary>
     public static GameObject Build(GameObject canvas, MenuLayout layout, Action openMainMenu)
     {
@@ -44,6 +46,10 @@ internal static class StartMenuPanel
             switcher.AddComponent<Button>().Bind(static () => SceneLoader.instance?.LoadScene(SceneIndices.Profiles, 0f));
             UiKit.Picture(switcher, "Picture", ProfilePictures.Of(profile.Picture)).Fill(8f);
         }
+
+        // Small in the other corner, clear of the buttons, for a grown-up asked which version this is.
+        UiKit.Label(body, "Version", $"v{GameVersion.Text}", VersionSize, new Color(1f, 1f, 1f, 0.75f), TextAlign.Left)
+            .At(new Vector2(0f, 1f), new Vector2(24f, -16f), new Vector2(240f, VersionSize * 1.5f));
 
         return panel;
     }
