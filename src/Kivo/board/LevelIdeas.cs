@@ -6,16 +6,8 @@ namespace Kivo.Board;
 /// <summary>What each level teaches, and the picture card it shows a child for it.</summary>
 public static class LevelIdeas
 {
-    // The things a level can bring to its world, the newest idea first.
-    private static readonly (Idea Idea, Func<LevelDesign, bool> Has)[] Brought =
-    [
-        (Board.Idea.Keys, l => l.Doors.Count > 0),
-        (Board.Idea.Walls, l => l.Walls.Count > 0),
-        (Board.Idea.Collect, l => l.Collectables.Count > 0),
-        (Board.Idea.Gaps, HasGaps),
-        (Board.Idea.Backward, l => l.Solution.Contains(Instruction.Backward)),
-        (Board.Idea.Turns, l => l.Solution.Any(c => c is Instruction.Left or Instruction.Right)),
-    ];
+    // What a level can bring to its world without a mark, looked for in the order of what it holds.
+    private static readonly Idea[] Brought = [Board.Idea.Keys, Board.Idea.Walls, Board.Idea.Collect, Board.Idea.Gaps, Board.Idea.Backward, Board.Idea.Turns];
 
     // What a level holds, by the card that shows it, the most advanced first.
     private static readonly (Idea Card, Func<LevelDesign, bool> Has)[] Held =
@@ -55,7 +47,7 @@ public static class LevelIdeas
         }
 
         var before = earlier.ToList();
-        foreach (var (idea, has) in Brought)
+        foreach (var (idea, has) in Held.Where(h => Brought.Contains(h.Card)))
         {
             if (has(level) && !before.Any(has))
             {

@@ -49,18 +49,6 @@ public sealed class SuccessStars : Component
     private bool rated;
 
     /// <summary>
-    /// Works the level's par out while the level is set up (the fade covers the screen then), so that the win does not
-    /// wait for it; a par is worked out once a run.
-    /// </summary>
-    public void Prepare(int level)
-    {
-        if (theme is not null)
-        {
-            LevelPar.Of(theme, level);
-        }
-    }
-
-    /// <summary>
     /// Rates the win of a level by the commands used so far and keeps the level's best stars; once per win, at the
     /// winning contact, so the stars are kept even if the scene goes before the modal shows.
     /// </summary>

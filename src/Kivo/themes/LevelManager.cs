@@ -188,7 +188,6 @@ public abstract class LevelManager : Component, ILevelManager
         }
 
         var record = Record;
-        SuccessStars?.Prepare(level);
         var grid = GridGenerator.instance ?? throw new InvalidOperationException("The theme scene has no grid builder.");
         grid.GridLayout = record.GridLayout;
         grid.GenerateGrid(GridTiles, record.showTileImage);
