@@ -32,9 +32,9 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     {
         var screen = orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(1280, 800);
         using var game = new TestGame(orientation, screen);
-        var monkey = new Monkey(game.Host, new Random(seed));
-        var checks = new PlayChecks(game.Host);
         var scenes = new HashSet<int> { SceneManager.GetActiveSceneIndex() };
+        var monkey = new Monkey(game.Host, new Random(seed), scenes);
+        var checks = new PlayChecks(game.Host);
         var wins = 0;
         Exception? thrown = null;
 
@@ -86,10 +86,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// Presses at random, leaning towards what it has pressed least so that every panel is reached; on a level just
-    /// opened it now and then presses the level's solution, so the success modal's buttons get their turn too.
+    /// Presses at random, leaning towards what it has pressed least and towards worlds it has not entered yet, so
+    /// that every panel and every theme scene is reached; on a level just opened it now and then presses the level's
+    /// solution, so the success modal's buttons get their turn too.
     /// </summary>
-    private sealed class Monkey(GameHost host, Random random)
+    private sealed class Monkey(GameHost host, Random random, IReadOnlySet<int> reached)
     {
         private static readonly Key[] Keys = Enum.GetValues<Key>();
         private readonly Queue<string> plan = [];
@@ -125,6 +126,11 @@ public sealed class MonkeyTests(ITestOutputHelper output)
                 return Count((shift ? "Shift+" : string.Empty) + key);
             }
 
+            if (random.Next(3) == 0 && TowardsAWorldNotEntered(buttons) is { } toward)
+            {
+                return Click(toward);
+            }
+
             if (random.Next(3) == 0)
             {
                 var least = buttons.Min(b => Pressed.GetValueOrDefault(b.gameObject.name));
@@ -146,6 +152,42 @@ public sealed class MonkeyTests(ITestOutputHelper output)
         {
             Pressed[what] = Pressed.GetValueOrDefault(what) + 1;
             return what;
+        }
+
+        // A world's card, or a level in its open level select, for a world whose scene has not been reached.
+        private Button? TowardsAWorldNotEntered(List<Button> buttons)
+        {
+            foreach (var theme in Theme.All.Where(t => !reached.Contains(t.SceneIndex)))
+            {
+                if (GameObject.Find(theme.LevelSelectName) is { activeInHierarchy: true } select)
+                {
+                    var levels = buttons.FindAll(b => b.gameObject.name.StartsWith("Level ", StringComparison.Ordinal) && Within(b.transform, select.transform));
+                    if (levels.Count > 0)
+                    {
+                        return levels[random.Next(levels.Count)];
+                    }
+                }
+
+                if (buttons.Find(b => b.gameObject.name == theme.MenuWord) is { } card)
+                {
+                    return card;
+                }
+            }
+
+            return null;
+        }
+
+        private static bool Within(Transform? t, Transform root)
+        {
+            for (; t is not null; t = t.parent)
+            {
+                if (t == root)
+                {
+                    return true;
+                }
+            }
+
+            return false;
         }
 
         private List<Button> VisibleButtons()
