@@ -1,0 +1,6 @@
+using Kivo.Board;
+
+namespace Kivo.LevelSets;
+
+/// <summary>A level of a set: its design, and whether it is a draft (not yet shown to be winnable, so not played).</summary>
+public readonly record struct SetLevel(LevelDesign Design, bool Draft);
