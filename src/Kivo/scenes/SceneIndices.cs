@@ -14,4 +14,10 @@ public static class SceneIndices
 
     /// <summary>"Who is playing?": a picture per child, and the grown-ups' screens behind the gate.</summary>
     public const int Profiles = 11;
+
+    /// <summary>The level editor, behind the gate: one level of a set on its world's board.</summary>
+    public const int Editor = 12;
+
+    /// <summary>"My levels": a card per level set, made here or brought in from a file, and its levels.</summary>
+    public const int MyLevels = 13;
 }
