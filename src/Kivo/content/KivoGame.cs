@@ -16,6 +16,7 @@ public static class KivoGame
         MenuScene.Register(host.Scenes);
         ProfilesScene.Register(host.Scenes);
         ThemeScene.Register(host.Scenes);
+        EditorScene.Register(host.Scenes);
         host.Scenes.Activate(SceneIndices.Start);
     }
 }

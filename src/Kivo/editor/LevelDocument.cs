@@ -364,6 +364,28 @@ public sealed class LevelDocument
         return SetEnemy(enemy, e with { Program = standing ? [command] : [.. e.Program, command] });
     }
 
+    /// <summary>The tiles an enemy's patrol steps on in one pass, from its start facing up, by the board's rules.</summary>
+    public IReadOnlyList<Vector2Int> PatrolTiles(int enemy)
+    {
+        if (enemy < 0 || enemy >= Design.Enemies.Count)
+        {
+            return [];
+        }
+
+        var (tile, heading) = (Design.Enemies[enemy].Start, 0);
+        var tiles = new List<Vector2Int>();
+        foreach (var command in Design.Enemies[enemy].Program)
+        {
+            (tile, heading, _) = ParSolver.Move(Design, tile, heading, command);
+            if (!tiles.Contains(tile) && tile != Design.Enemies[enemy].Start)
+            {
+                tiles.Add(tile);
+            }
+        }
+
+        return tiles;
+    }
+
     /// <summary>Takes the last command off an enemy's patrol; the last one stays.</summary>
     public bool RemoveFromPatrol(int enemy)
     {
