@@ -317,6 +317,17 @@ public sealed class EditorView : Component
         }
     }
 
+    /// <inheritdoc/>
+    protected internal override void LateUpdate()
+    {
+        // After the name field has taken this frame's letters, so that the last one typed before Enter is kept.
+        var input = GameHost.Current.Input;
+        if (Typing && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Escape)))
+        {
+            EndName(input.GetKeyDown(Key.Enter));
+        }
+    }
+
     private void Refused()
     {
         glow = GlowTime;
@@ -410,12 +421,7 @@ public sealed class EditorView : Component
             var (key, shift, ctrl) = keys[i];
             if (Typing)
             {
-                if (key is Key.Enter or Key.Escape)
-                {
-                    EndName(key == Key.Enter);
-                }
-
-                continue;
+                return;
             }
 
             if (ctrl)
