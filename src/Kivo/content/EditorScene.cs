@@ -53,7 +53,7 @@ public static class EditorScene
     {
         if (EditorSession.Document is null)
         {
-            EditorSession.Begin(new LevelSets.LevelSet { Id = "new", Name = string.Empty, Theme = Theme.Garden.Name }, 1);
+            EditorSession.Begin(LevelSets.LevelLibrary.NewSet(Theme.Garden, string.Empty), 1);
         }
 
         var document = EditorSession.Document!;

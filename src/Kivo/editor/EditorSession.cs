@@ -33,8 +33,8 @@ public static class EditorSession
     /// <summary>The search behind the verdict; tests put a slower one in to watch the frames go on.</summary>
     internal static Func<LevelDesign, CancellationToken, LevelVerdict> Search { get; set; } = LevelVerdict.Of;
 
-    /// <summary>Where a saved set goes; tests put their own in until the library keeps sets.</summary>
-    internal static Func<LevelSet, bool> Store { get; set; } = Keep;
+    /// <summary>Where a saved set goes: the level library; tests put their own in to see what is saved.</summary>
+    internal static Func<LevelSet, bool> Store { get; set; } = LevelLibrary.Save;
 
     /// <summary>How Try it plays a level; tests put their own in.</summary>
     internal static Action<Theme, LevelDesign> Play { get; set; } = TryOutInWorld;
@@ -86,7 +86,8 @@ public static class EditorSession
 
     /// <summary>
     /// Saves the level into its set with the set's version raised: finished when it can be won, else a draft. Refused
-    /// while the verdict is still being searched, and when the set cannot be kept.
+    /// while the verdict is still being searched, and when the library cannot keep the set (a level without its goal,
+    /// or in a world without one without a collectable, is no level a file can hold, draft or not).
     /// </summary>
     public static bool Save()
     {
@@ -127,13 +128,6 @@ public static class EditorSession
         {
             Play(document.Theme, document.Finished(Current) with { Number = LevelNumber });
         }
-    }
-
-    // The one call of the level library, until it keeps sets.
-    private static bool Keep(LevelSet set)
-    {
-        Log.Warning($"The level set {set.Name} cannot be kept: there is no level library yet");
-        return false;
     }
 
     // The one call of a set's play, until a level can be tried out in its world.

@@ -25,7 +25,7 @@ internal sealed class EditorRun : IDisposable
     private readonly Func<LevelSet, bool> store = EditorSession.Store;
     private readonly Action<Theme, LevelDesign> play = EditorSession.Play;
 
-    public EditorRun(Theme theme, ScreenOrientation orientation = ScreenOrientation.Portrait, Vector2? screen = null, bool hold = false, LevelSet? set = null)
+    public EditorRun(Theme theme, ScreenOrientation orientation = ScreenOrientation.Portrait, Vector2? screen = null, bool hold = false, LevelSet? set = null, bool library = false)
     {
         Held = hold;
         EditorSession.Search = (design, cancel) =>
@@ -50,12 +50,12 @@ internal sealed class EditorRun : IDisposable
         EditorSession.Store = s =>
         {
             Saved.Add(s);
-            return Keeps;
+            return Keeps && (!library || store(s));
         };
         EditorSession.Play = (t, d) => Played.Add((t, d));
         Game = new TestGame(orientation, screen ?? (orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(960, 540)));
         Game.Launch();
-        Set = set ?? new LevelSet { Id = "set-1", Name = "Mine", Theme = theme.Name };
+        Set = set ?? LevelLibrary.NewSet(theme, "Mine");
         EditorSession.Begin(Set, Set.Levels.Count + 1);
         Game.Loader.LoadScene(SceneIndices.Editor, 0f);
         Game.Settle(SceneIndices.Editor);

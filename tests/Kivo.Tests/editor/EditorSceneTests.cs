@@ -2,6 +2,7 @@ using Kivo.Content;
 using Kivo.Content.Art;
 using Kivo.Content.Editor;
 using Kivo.Editor;
+using Kivo.LevelSets;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
@@ -259,6 +260,45 @@ public sealed class EditorSceneTests
         Assert.Same(document, run.Document);
         run.Click(EditorScene.UndoName);
         Assert.False(run.Document.Design.HasTile(At(4, 4)));
+    }
+
+    [Fact]
+    public void The_library_keeps_a_finished_level_and_a_draft_and_reads_them_back()
+    {
+        using var run = new EditorRun(Theme.Eco, library: true);
+        run.AwaitVerdict();
+        run.Click(EditorScene.SaveName);
+        var finished = Assert.Single(LevelLibrary.Find(run.Set.Id)!.Levels);
+        Assert.False(finished.Draft);
+        Assert.Equal(2, finished.Design.Par);
+
+        run.Click(EditorScene.ToolName(EditorTool.Wall));
+        run.Tap(3, 4);
+        run.Tap(3, 5);
+        run.AwaitVerdict();
+        run.Click(EditorScene.SaveName);
+        var kept = LevelLibrary.Find(run.Set.Id)!;
+        Assert.True(Assert.Single(kept.Levels).Draft);
+        Assert.Equal(run.Set.Version + 2, kept.Version);
+        Assert.Equal([new Kivo.Board.WallDesign(At(3, 4), At(3, 5))], kept.Levels[0].Design.Walls);
+    }
+
+    [Fact]
+    public void A_level_without_its_goal_is_not_kept_even_as_a_draft_and_the_kept_one_stays()
+    {
+        using var run = new EditorRun(Theme.Eco, library: true);
+        run.AwaitVerdict();
+        run.Click(EditorScene.SaveName);
+        run.Click(EditorScene.ToolName(EditorTool.Goal));
+        run.Tap(3, 5);
+        run.AwaitVerdict();
+        Assert.Equal(WinProblem.NoGoal, EditorSession.Current!.Problem);
+        run.Click(EditorScene.SaveName);
+
+        Assert.Equal(2, run.Saved.Count);
+        var kept = LevelLibrary.Find(run.Set.Id)!;
+        Assert.Equal(At(3, 5), kept.Levels[0].Design.Goal);
+        Assert.Equal(run.Set.Version + 1, EditorSession.Set!.Version);
     }
 
     private static void AssertButtons(EditorRun run, string view)
