@@ -142,8 +142,8 @@ public static class EditorScene
         view.redo = Round(canvas, RedoName, EditorArt.Redo, ThemeScene.ClearCoral, layout.Redo, view.Redo).GetComponent<Image>();
         Round(canvas, TryItName, Icons.Go, ThemeScene.GoGreen, layout.TryIt, view.TryIt);
         var save = Round(canvas, SaveName, EditorArt.Save, art.Accent, layout.Save, view.Save, art.AccentText);
-        view.draftMark = UiKit.Picture(save, DraftMarkName, EditorArt.Draft).At(new Vector2(1f, 0f), new Vector2(20f, -20f), new Vector2(70f, 70f));
-        view.savedMark = UiKit.Picture(save, SavedMarkName, EditorArt.Saved).At(new Vector2(1f, 0f), new Vector2(20f, -20f), new Vector2(60f, 60f));
+        view.draftMark = UiKit.Picture(save, DraftMarkName, EditorArt.Draft).At(new Vector2(1f, 0f), new Vector2(8f, -4f), new Vector2(64f, 64f));
+        view.savedMark = UiKit.Picture(save, SavedMarkName, EditorArt.Saved).At(new Vector2(1f, 0f), new Vector2(8f, -4f), new Vector2(56f, 56f));
 
         // The verdict: its state, then what it is about (the blocks that win, or what cannot be reached), then the number.
         var b = EditorLayout.Button;

@@ -397,7 +397,7 @@ public sealed class EditorView : Component
         {
             doc.RemoveDoor(door);
         }
-        else if (doc.Design.Doors.Count >= LevelDocument.MostDoors || doc.Design.Walls.Any(w => (w.A == p && w.B == q) || (w.A == q && w.B == p)))
+        else if (!doc.Design.HasTile(q) || doc.Design.Doors.Count >= LevelDocument.MostDoors || doc.Design.Walls.Any(w => (w.A == p && w.B == q) || (w.A == q && w.B == p)))
         {
             Refused();
         }
