@@ -113,10 +113,12 @@ public static class EditorScene
                 cell.AddComponent<Button>().Bind(() => view.Apply(at));
                 cell.GetComponent<Button>()!.inFocusRing = false;
                 var decoration = UiKit.Picture(cell, "Decoration", art.Goal).Fill(6f);
-                var mark = UiKit.Panel(cell, "Mark", Color.Hex("#3BB273").WithAlpha(0.45f), roundness: 0.2f).Fill(2f);
+                var thing = UiKit.Picture(cell, "Thing", art.Robot).Fill(10f);
+
+                // Over what stands there: the ring of a tile chosen by a tap half done, and the dot of a patrol's step.
+                var mark = UiKit.Picture(cell, "Mark", EditorArt.Cursor, Color.Hex("#3BB273")).Fill(4f);
                 mark.GetComponent<Image>()!.preserveAspect = false;
                 var dot = UiKit.Picture(cell, "Patrol Dot", EditorArt.PatrolDot).Fill(20f);
-                var thing = UiKit.Picture(cell, "Thing", art.Robot).Fill(10f);
                 view.cells[at] = new FieldCell(plate, thing.GetComponent<Image>()!, decoration.GetComponent<Image>()!, mark, dot);
             }
         }
