@@ -28,9 +28,19 @@ public sealed record LevelVerdict
     /// <summary>Whether a program of the pad's blocks wins the level.</summary>
     public bool Winnable => Blocks is not null;
 
+    /// <summary>Robot states the search for a win may meet before it gives up, as the level library's check does.</summary>
+    public const int Budget = 1_000_000;
+
     /// <summary>
-    /// The verdict on a level: the board's reasons first, for they need no search, then the par search over the pad's
-    /// blocks. A cancelled token stops it between its stages.
+    /// The most robot states of the bare board (tiles, headings, collectables taken and doors opened) for which the
+    /// par with the repeat is searched exactly: that search keeps a table of every pair of them. A larger level's par is
+    /// its fewest commands, which a repeat can only better.
+    /// </summary>
+    public const int MostStatesForRepeat = 6000;
+
+    /// <summary>
+    /// The verdict on a level: the board's reasons first, for they need no search, then the search for a win, then the
+    /// par over the pad's blocks. A cancelled token stops it between its stages.
     /// </summary>
     public static LevelVerdict Of(LevelDesign level, CancellationToken cancel = default)
     {
@@ -41,17 +51,30 @@ public sealed record LevelVerdict
         }
 
         cancel.ThrowIfCancellationRequested();
-        if (BlockPar.Solve(level, level.Offers) is { } program)
+        var any = ParSolver.Solve(level, level.Offers, Budget, out var searched);
+        if (!searched)
         {
-            return new(BlockProgram.BlocksIn(program), program, WinProblem.None);
+            return new(null, [], WinProblem.TooManyWays);
         }
 
         cancel.ThrowIfCancellationRequested();
-        if (ParSolver.Solve(level, PadBlocks.Commands) is not null)
+        if (any is null)
         {
-            return new(null, [], WinProblem.BlocksMissing);
+            var withCommands = ParSolver.Solve(level, PadBlocks.Commands, Budget, out _) is not null;
+            return new(null, [], withCommands ? WinProblem.BlocksMissing : level.Enemies.Count > 0 ? WinProblem.EnemiesInTheWay : WinProblem.None);
         }
 
-        return new(null, [], level.Enemies.Count > 0 ? WinProblem.EnemiesInTheWay : WinProblem.None);
+        // The par is a clean run's; where only a run that bumps wins, that run is the par.
+        var exact = (level.Offers & PadBlocks.Repeat) != 0 && StatesAtMost(level) <= MostStatesForRepeat
+            ? BlockPar.Solve(level, level.Offers)
+            : ParSolver.Solve(level, level.Offers)?.Select(BlockToken.Of).ToList();
+        var program = exact ?? [.. any.Select(BlockToken.Of)];
+        return new(BlockProgram.BlocksIn(program), program, WinProblem.None);
+    }
+
+    private static long StatesAtMost(LevelDesign level)
+    {
+        var tiles = level.Mask.Sum(row => row.Count(c => c == '#'));
+        return (long)tiles * 4 << (level.Collectables.Count + level.Doors.Count);
     }
 }

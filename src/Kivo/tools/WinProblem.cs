@@ -26,4 +26,7 @@ public enum WinProblem
 
     /// <summary>Every tile needed can be reached, but the enemies always catch the robot on the way.</summary>
     EnemiesInTheWay,
+
+    /// <summary>The level has too many ways through it to search to the end.</summary>
+    TooManyWays,
 }

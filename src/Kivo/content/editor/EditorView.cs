@@ -659,6 +659,7 @@ public sealed class EditorView : Component
             WinProblem.KeyBehindItsDoor => (art.Key, art.Door),
             WinProblem.BlocksMissing => (EditorArt.Block, EditorArt.No),
             WinProblem.EnemiesInTheWay => (art.Enemy, EditorArt.No),
+            WinProblem.TooManyWays => (EditorArt.Searching, EditorArt.No),
             _ => ((Sprite?)null, (Sprite?)null),
         };
         verdictThing!.gameObject.SetActive(thing is not null);
