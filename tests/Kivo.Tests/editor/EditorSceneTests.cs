@@ -203,6 +203,9 @@ public sealed class EditorSceneTests
         run.Click(EditorScene.LevelNameName);
         run.Game.Host.Input.Type("Up we g");
         run.Game.Host.Step(TestGame.Frame);
+
+        // A press of the field while typing, as Space does on the focus ring, keeps what is typed.
+        run.Click(EditorScene.LevelNameName);
         run.Game.Host.Input.Type("o");
         run.Press(Key.Enter);
         run.AwaitVerdict();

@@ -252,7 +252,8 @@ public sealed class EditorView : Component
     /// <summary>Starts typing the level's name.</summary>
     public void TypeName()
     {
-        if (name is null || Document is not { } doc)
+        // A space typed while the focus ring is on the field presses it again: the name goes on.
+        if (name is null || Document is not { } doc || Typing)
         {
             return;
         }
