@@ -304,6 +304,34 @@ public sealed class EditorSceneTests
         Assert.Equal(run.Set.Version + 1, EditorSession.Set!.Version);
     }
 
+    [Fact]
+    public void A_kept_level_opens_as_it_was_saved_and_its_save_replaces_it_in_place()
+    {
+        var first = LevelDocument.New(Theme.Eco, 1).Design;
+        var second = first with { Number = 2, Collectables = [At(3, 4)] };
+        var set = new LevelSet { Id = "two-levels", Name = "Two", Theme = "Eco", Version = 4, Levels = [new(first, false), new(second, true) { Name = "Coin" }] };
+        using var run = new EditorRun(Theme.Eco, set: set);
+        EditorSession.Begin(set, 2);
+        run.Game.Loader.LoadScene(SceneIndices.Menu, 0f);
+        run.Game.Settle(SceneIndices.Menu);
+        run.Game.Loader.LoadScene(SceneIndices.Editor, 0f);
+        run.Game.Settle(SceneIndices.Editor);
+
+        Assert.Equal([At(3, 4)], run.Document.Design.Collectables);
+        Assert.Equal("Coin", run.Document.Name);
+        Assert.Equal("Coin", TestGame.Named(EditorScene.LevelNameName).transform.Find("Typed")!.gameObject.GetComponent<Text>()!.text);
+        run.AwaitVerdict();
+        run.Click(EditorScene.SaveName);
+
+        var saved = Assert.Single(run.Saved);
+        Assert.Equal(5, saved.Version);
+        Assert.Equal(2, saved.Levels.Count);
+        Assert.Same(first, saved.Levels[0].Design);
+        Assert.False(saved.Levels[1].Draft);
+        Assert.Equal("Coin", saved.Levels[1].Name);
+        Assert.Equal(2, saved.Levels[1].Design.Number);
+    }
+
     private static void AssertButtons(EditorRun run, string view)
     {
         var host = run.Game.Host;
