@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Board;
+using Kivo.LevelSets;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Themes;
@@ -18,8 +19,8 @@ public sealed class LevelDocument
     /// <summary>How many edits Undo can take back.</summary>
     public const int UndoDepth = 50;
 
-    /// <summary>The most collectables, doors, enemies and decorations a level holds, and the longest patrol.</summary>
-    public const int MostCollectables = 10, MostDoors = 4, MostEnemies = 4, MostDecorations = 16, LongestPatrol = 16;
+    /// <summary>The most collectables, doors, enemies and decorations a level holds (as a set's file may), and the longest patrol.</summary>
+    public const int MostCollectables = 10, MostDoors = 4, MostEnemies = LevelSetCheck.MostEnemies, MostDecorations = LevelSetCheck.MostDecorations, LongestPatrol = 16;
 
     /// <summary>The longest level name.</summary>
     public const int LongestName = 24;
@@ -338,10 +339,6 @@ public sealed class LevelDocument
 
         return Design.Enemies.Count >= MostEnemies ? Refuse(Refusal.TooMany) : Change(Design with { Enemies = [.. Design.Enemies, new EnemyDesign(p, [Instruction.Pause])] });
     }
-
-    /// <summary>Takes an enemy away.</summary>
-    public bool RemoveEnemy(int enemy) =>
-        enemy < 0 || enemy >= Design.Enemies.Count ? Refuse(Refusal.Outside) : Change(Design with { Enemies = [.. Design.Enemies.Where((_, i) => i != enemy)] });
 
     /// <summary>
     /// Adds a command to the end of an enemy's patrol, as the pad adds one to a program; a patrol that is only the

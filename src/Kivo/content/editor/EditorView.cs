@@ -91,9 +91,6 @@ public sealed class EditorView : Component
     /// <summary>Whether the level's name is being typed.</summary>
     public bool Typing { get; private set; }
 
-    /// <summary>The enemy whose patrol the pad presses, or -1.</summary>
-    public int ChosenEnemy => enemy;
-
     /// <summary>The tools of the palette, those the world carries, in order.</summary>
     public static IReadOnlyList<EditorTool> ToolsOf(Theme theme) =>
         [.. Enum.GetValues<EditorTool>().Where(t => t switch
