@@ -286,6 +286,45 @@ public sealed class EditorSceneTests
         Assert.Equal([new Kivo.Board.WallDesign(At(3, 4), At(3, 5))], kept.Levels[0].Design.Walls);
     }
 
+    [Theory]
+    [MemberData(nameof(Worlds))]
+    public void Everything_the_editor_puts_on_a_level_reads_back_from_the_library_as_it_was_made(string world)
+    {
+        using var run = new EditorRun(Theme.Find(world)!, library: true);
+        var d = run.Document;
+        d.ToggleTile(At(2, 4));
+        d.ToggleTile(At(2, 5));
+        d.ToggleTile(At(2, 6));
+        d.ToggleTile(At(3, 6));
+        d.ToggleCollectable(At(2, 5));
+        d.ToggleWall(At(2, 4), At(3, 4));
+        d.ToggleTile(At(4, 5));
+        d.AddDoor(At(3, 5), At(4, 5), At(2, 6));
+        d.AddEnemy(At(4, 5));
+        d.AddToPatrol(0, Instruction.Left);
+        d.CycleDecoration(At(0, 0));
+        d.CycleDecoration(At(1, 1));
+        d.CycleDecoration(At(1, 1));
+        d.ToggleBlock(PadBlocks.Repeat);
+        d.TurnRobot();
+        run.AwaitVerdict();
+        run.Click(EditorScene.SaveName);
+
+        var kept = Assert.Single(LevelLibrary.Find(run.Set.Id)!.Levels);
+        var made = d.Design;
+        Assert.Equal(made.Mask, kept.Design.Mask);
+        Assert.Equal((made.Start, made.Heading, made.Goal), (kept.Design.Start, kept.Design.Heading, kept.Design.Goal));
+        Assert.Equal(made.Collectables, kept.Design.Collectables);
+        Assert.Equal(made.Walls, kept.Design.Walls);
+        Assert.Equal(made.Doors, kept.Design.Doors);
+        Assert.Equal(made.Enemies.Select(e => (e.Start, string.Join(",", e.Program))), kept.Design.Enemies.Select(e => (e.Start, string.Join(",", e.Program))));
+        Assert.Equal(made.Decorations, kept.Design.Decorations);
+        Assert.Equal(made.Offers, kept.Design.Offers);
+        Assert.Equal(EditorSession.Current!.Winnable, !kept.Draft);
+    }
+
+    public static TheoryData<string> Worlds => [.. Theme.All.Select(t => t.Name)];
+
     [Fact]
     public void A_level_without_its_goal_is_not_kept_even_as_a_draft_and_the_kept_one_stays()
     {
