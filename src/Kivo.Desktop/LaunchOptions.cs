@@ -105,6 +105,15 @@ internal sealed class LaunchOptions
     /// <summary>Whether to show the sheet of pictures a child must tell apart instead of the game (--picture-sheet).</summary>
     public bool PictureSheet { get; set; }
 
+    /// <summary>The level set file the level tools check (--file).</summary>
+    public string? SetFile { get; set; }
+
+    /// <summary>The file export-levels writes (--out).</summary>
+    public string? OutFile { get; set; }
+
+    /// <summary>The level set file the window imports once the game has started (--open).</summary>
+    public string? OpenFile { get; set; }
+
     /// <summary>
     /// The first window size: the one asked for, else the one the window last had, else tall; turned to match a
     /// chosen orientation.
