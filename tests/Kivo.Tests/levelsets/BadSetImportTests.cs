@@ -84,6 +84,30 @@ public sealed class BadSetImportTests : IDisposable
         Assert.Equal([false, true], outcome.Set!.Levels.Select(l => l.Draft));
     }
 
+    [Fact]
+    public void A_file_of_many_levels_too_open_to_search_stops_searching_once_its_budget_is_spent()
+    {
+        var set = Open();
+        var levels = new JsonArray();
+        for (var n = 1; n <= 30; n++)
+        {
+            var level = set["levels"]![0]!.DeepClone();
+            level["number"] = n;
+            levels.Add(level);
+        }
+
+        set["levels"] = levels;
+        var path = data.PathOf("maze.json");
+        Json(path, set);
+
+        var problems = LevelLibrary.Import(path).Problems;
+
+        Assert.Equal(30, problems.Count);
+        var spent = problems.Count(p => p.Contains("the level has too many ways through it to search", StringComparison.Ordinal));
+        Assert.InRange(spent, 1, LevelSetCheck.FileBudget / LevelSetCheck.SearchBudget);
+        Assert.All(problems.Skip(spent), p => Assert.Contains("the file's other levels without a solution used up the search", p, StringComparison.Ordinal));
+    }
+
     // Only Forward, with the solution left out: the robot cannot turn towards the goal.
     private static void Unwinnable(JsonObject level)
     {
