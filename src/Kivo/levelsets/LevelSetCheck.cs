@@ -95,7 +95,7 @@ public static class LevelSetCheck
 
         var field = Theme.Find(design.Theme) is { Goal: false } ? "collectables" : "goal";
         var allowed = Math.Min(SearchBudget, budget);
-        var program = ParSolver.Solve(design, design.Offers, allowed, out var met);
+        var program = ParSolver.SolveWithin(design, design.Offers, allowed, out var met);
         budget -= Math.Min(met, allowed);
         if (met > allowed)
         {

@@ -38,10 +38,21 @@ public static class ParSolver
 
     /// <summary>
     /// A shortest program of a pad's commands that wins, bumps and all, or none; the search gives up once it has met
-    /// more than <paramref name="budget"/> robot states, so that a level from elsewhere cannot hold it for long.
-    /// <paramref name="met"/> is the states it met: more than the budget when it gave up.
+    /// <paramref name="budget"/> robot states, and <paramref name="searched"/> says whether it went to the end, so a
+    /// level from elsewhere cannot hold it for long.
     /// </summary>
-    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered, int budget, out int met) =>
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered, int budget, out bool searched)
+    {
+        var program = SolveWithin(level, offered, budget, out var met);
+        searched = met <= budget;
+        return program;
+    }
+
+    /// <summary>
+    /// As <see cref="Solve(LevelDesign, PadBlocks, int, out bool)"/>, telling the robot states the search <paramref name="met"/>:
+    /// more than <paramref name="budget"/> when it gave up, so that searches may share a budget.
+    /// </summary>
+    public static IReadOnlyList<Instruction>? SolveWithin(LevelDesign level, PadBlocks offered, int budget, out int met) =>
         Solve(level, Usable(level, offered), int.MaxValue, bumps: true, budget, out met);
 
     /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
