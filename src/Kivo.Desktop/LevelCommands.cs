@@ -26,11 +26,7 @@ internal static class LevelCommands
             o.SetFile = v;
             return v.Trim().Length == 0 ? "the file name is empty" : null;
         })
-        .Option("--out", "FILE", "with export-levels: the level set file to write", static (o, v) =>
-        {
-            o.OutFile = v;
-            return v.Trim().Length == 0 ? "the file name is empty" : null;
-        })
+
         .Option("--theme", "NAME", "the theme of --level N, the one theme for verify-levels, or the world export-levels writes", static (o, v) =>
         {
             o.Theme = LevelTools.FindTheme(v);
@@ -75,7 +71,6 @@ internal static class LevelCommands
         "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null || o.OutFile is not null => "par takes no level options but --file",
         "export-levels" when o.Theme is null || o.OutFile is null => "export-levels needs --theme NAME and --out FILE",
         "export-levels" when o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null || o.SetFile is not null => "export-levels writes a whole world; it takes --theme and --out only",
-        not "export-levels" when o.OutFile is not null => "--out FILE goes with export-levels",
         not ("verify-levels" or "par") when o.SetFile is not null => "--file FILE goes with verify-levels or par",
         _ => null,
     };

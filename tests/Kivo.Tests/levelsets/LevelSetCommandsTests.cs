@@ -78,12 +78,13 @@ public sealed class LevelSetCommandsTests : IDisposable
     [InlineData("export-levels --theme Atlantis --out x.json", "--theme: 'Atlantis' is not a theme")]
     [InlineData("export-levels --theme Garden --out x.json --level 3", "export-levels writes a whole world; it takes --theme and --out only")]
     [InlineData("export-levels --theme Garden --out=", "--out: the file name is empty")]
+    [InlineData("export-levels --theme Garden --out x.json --format csv", "--format and --out go with report")]
     [InlineData("verify-levels --file", "option --file needs a value (FILE)")]
     [InlineData("verify-levels --file x.json --theme Garden", "verify-levels --file FILE checks the file's own levels; it takes no --theme")]
     [InlineData("verify-levels --out x.json", "it takes --theme and --go-after only, or --file FILE")]
     [InlineData("par --out x.json", "par takes no level options but --file")]
     [InlineData("play --file x.json", "--file FILE goes with verify-levels or par")]
-    [InlineData("play --out x.json", "--out FILE goes with export-levels")]
+    [InlineData("play --out x.json", "--format and --out go with report")]
     [InlineData("play --open=", "--open: the file name is empty")]
     public void A_set_tool_command_line_it_cannot_follow_exits_with_2_and_says_why(string args, string message)
     {
