@@ -132,7 +132,7 @@ public static class LevelLibrary
             return Refused([$"{fileName}: \"file\" could not be kept in {Folder}"]);
         }
 
-        Log.Info($"The level set \"{set.Name}\" ({set.Id}, version {set.Version}, {set.Levels.Count} levels) is imported from {path}");
+        Log.Info($"The level set \"{set.Name}\" ({set.Id}, version {set.Version}, {set.Levels.Count} level{(set.Levels.Count == 1 ? "" : "s")}) is imported from {path}");
         return new ImportOutcome(set, []);
     }
 
