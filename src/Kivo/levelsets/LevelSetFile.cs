@@ -125,7 +125,7 @@ public static class LevelSetFile
                 Author = author,
                 Version = version.Value,
                 Theme = file.Theme,
-                Levels = [.. file.Levels.OrderBy(l => l.Number).Select(l => new SetLevel(l, file.Drafts.Contains(l.Number)))],
+                Levels = [.. file.Levels.OrderBy(l => l.Number).Select(l => new SetLevel(l, file.Drafts.Contains(l.Number)) { Name = file.Names.GetValueOrDefault(l.Number) })],
                 Imported = imported,
             };
         }
@@ -189,6 +189,11 @@ public static class LevelSetFile
         if (level.Draft)
         {
             fields.Add(("draft", "true"));
+        }
+
+        if (level.Name is { } name)
+        {
+            fields.Add(("name", Text(name)));
         }
 
         if (design.Introduces is { } introduces)
