@@ -224,7 +224,7 @@ public abstract class LevelManager : Component, ILevelManager
         }
     }
 
-    /// <summary>Places the level's enemies under "Generated Enemies", each on its start tile.</summary>
+    /// <summary>Places the level's enemies under "Generated Enemies", each on its start tile with its start heading.</summary>
     public void PlaceEnemies()
     {
         if (transform.Find("Generated Enemies") is { } old)
@@ -247,7 +247,7 @@ public abstract class LevelManager : Component, ILevelManager
                 continue;
             }
 
-            var copy = GameObject.Instantiate(EnemyPrefab, tile.transform.position, Quaternion.Identity, holder.transform);
+            var copy = GameObject.Instantiate(EnemyPrefab, tile.transform.position, e.StartRotation, holder.transform);
             if (copy.GetComponent<EnemeyController>() is { } controller)
             {
                 controller.enemy = e;
