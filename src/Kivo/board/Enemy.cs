@@ -17,11 +17,5 @@ public struct Enemy
     public string? startingHeading;
 
     /// <summary>The rotation it starts with and goes back to: a quarter turn counter-clockwise for each step from up to left, down and right.</summary>
-    public readonly Quaternion StartRotation => Mathf.Euler(0f, 0f, startingHeading switch
-    {
-        "LEFT" => 90f,
-        "DOWN" => 180f,
-        "RIGHT" => -90f,
-        _ => 0f,
-    });
+    public readonly Quaternion StartRotation => Mathf.Euler(0f, 0f, HeadingWord.Angle(startingHeading));
 }

@@ -276,14 +276,7 @@ public abstract class LevelManager : Component, ILevelManager
 
         if (Theme.Heading)
         {
-            var heading = record.KivoStartDirection switch
-            {
-                "LEFT" => 90f,
-                "RIGHT" => -90f,
-                "DOWN" => 180f,
-                _ => 0f,
-            };
-            Kivo.transform.localRotation = Mathf.Euler(0f, 0f, heading);
+            Kivo.transform.localRotation = Mathf.Euler(0f, 0f, HeadingWord.Angle(record.KivoStartDirection));
         }
 
         if (Theme.RobotPicture)

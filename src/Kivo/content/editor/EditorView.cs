@@ -564,7 +564,7 @@ public sealed class EditorView : Component
                 _ => art.Enemy,
             };
             var heading = thing switch { Thing.Robot => d.Heading, Thing.Enemy => d.Enemies[doc.EnemyAt(at)].Heading, _ => "UP" };
-            view.Thing.transform.localRotation = Mathf.Euler(0f, 0f, HeadingAngle(heading));
+            view.Thing.transform.localRotation = Mathf.Euler(0f, 0f, HeadingWord.Angle(heading));
             var decoration = d.Decorations.Where(x => LevelDocument.CellOf(x.At) == at).Select(x => x.Kind).FirstOrDefault();
             view.Decoration.gameObject.SetActive(decoration is not null && !tile);
             if (decoration is not null && art.Decorations.TryGetValue(decoration, out var picture))
@@ -581,8 +581,6 @@ public sealed class EditorView : Component
 
         ShowEdges(d);
     }
-
-    private static float HeadingAngle(string heading) => heading switch { "LEFT" => 90f, "DOWN" => 180f, "RIGHT" => -90f, _ => 0f };
 
     private void ShowEdges(LevelDesign d)
     {
