@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Kivo.Board;
 using Kivo.Program;
 using Kivo.Themes;
@@ -22,11 +23,20 @@ public static class LevelPar
         return design is null ? 0 : design.Par ?? Shipped(design, design.Offers);
     }
 
+    /// <summary>
+    /// The par of a level of a set, among the blocks its pad offers: its stated par, else worked out once per design of a
+    /// run; 0 when it has no known win.
+    /// </summary>
+    public static int Of(LevelDesign design) => design.Par ?? Made.GetValue(design, d => new(() => Fewest(d, d.Offers))).Value;
+
     /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>
     public static int Fewest(LevelDesign design) => Fewest(design, PadBlocks.Commands);
 
     /// <summary>The fewest blocks of those a pad offers that win a design, as <see cref="BlockPar.Of"/>; 0 when no program wins.</summary>
     public static int Fewest(LevelDesign design, PadBlocks offered) => BlockPar.Of(design, offered) ?? 0;
+
+    // A set's level is known by the design itself: two sets may number different levels alike.
+    private static readonly ConditionalWeakTable<LevelDesign, Lazy<int>> Made = [];
 
     // A level of the shipped files: the same theme and number is the same design all run long.
     private static int Shipped(LevelDesign design, PadBlocks offered) =>
