@@ -13,12 +13,13 @@ public sealed class LevelFile
 {
     private static readonly ConcurrentDictionary<string, LevelFile> Embedded = new(StringComparer.Ordinal);
 
-    private LevelFile(string fileName, string theme, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFileError> errors)
+    private LevelFile(string fileName, string theme, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFileError> errors, IReadOnlySet<int>? drafts = null)
     {
         FileName = fileName;
         Theme = theme;
         Levels = levels;
         Errors = errors;
+        Drafts = drafts ?? new HashSet<int>();
     }
 
     /// <summary>The file's name, as errors name it.</summary>
@@ -32,6 +33,9 @@ public sealed class LevelFile
 
     /// <summary>Every problem found; a level with a problem is left out of <see cref="Levels"/>, the others stay.</summary>
     public IReadOnlyList<LevelFileError> Errors { get; }
+
+    /// <summary>The numbers of the levels a set's file marks <c>"draft": true</c>; none in a theme's file.</summary>
+    public IReadOnlySet<int> Drafts { get; }
 
     /// <summary>The name of the embedded resource that holds a theme's level file.</summary>
     public static string ResourceName(string theme) => "Kivo.levels." + theme.ToLowerInvariant() + ".json";
@@ -73,69 +77,87 @@ public sealed class LevelFile
 
         using (document)
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object)
-            {
-                errors.Add(new LevelFileError(fileName, null, null, "file", "must be an object with \"theme\" and \"levels\""));
-                return new LevelFile(fileName, fallbackTheme, [], errors);
-            }
-
-            var fields = new FieldSet(root, (field, problem) => errors.Add(new LevelFileError(fileName, null, null, field, problem)), "");
-            fields.RejectUnknown(["theme", "levels"], _ => false, "");
-            var rules = ReadTheme(fields, expectedTheme);
-            if (rules is null)
-            {
-                return new LevelFile(fileName, fallbackTheme, [], errors);
-            }
-
-            if (!fields.TryGet("levels", out var levelsElement))
-            {
-                return new LevelFile(fileName, rules.Name, [], errors);
-            }
-
-            if (levelsElement.ValueKind != JsonValueKind.Array)
-            {
-                fields.Report("levels", "must be a list of levels");
-                return new LevelFile(fileName, rules.Name, [], errors);
-            }
-
-            var levels = new List<LevelDesign>();
-            var numbersSeen = new HashSet<int>();
-            var index = 0;
-
-            // A level that does not say which blocks it offers offers those of the level before it.
-            var offers = PadBlocks.Commands;
-            var offeredBefore = PadBlocks.None;
-            foreach (var element in levelsElement.EnumerateArray())
-            {
-                var reader = new LevelReader(fileName, index, rules, errors, offers, offeredBefore);
-                var level = reader.Read(element);
-                offers = reader.Offers;
-                offeredBefore |= offers;
-                if (reader.Number is { } number && !numbersSeen.Add(number))
-                {
-                    reader.Report("number", $"is {number}, which an earlier level already has");
-                    level = null;
-                }
-
-                if (level is not null)
-                {
-                    levels.Add(level);
-                }
-
-                index++;
-            }
-
-            for (var n = 1; n <= numbersSeen.Count; n++)
-            {
-                if (!numbersSeen.Contains(n))
-                {
-                    errors.Add(new LevelFileError(fileName, null, null, "levels", $"have no level number {n}: a theme's levels are numbered 1 to {numbersSeen.Count}"));
-                }
-            }
-
-            return new LevelFile(fileName, rules.Name, levels, errors);
+            return Read(fileName, document.RootElement, expectedTheme, null);
         }
+    }
+
+    /// <summary>
+    /// Reads the theme and levels of a level set's file, already parsed: the same fields as a theme's file, and besides
+    /// them the set's own <paramref name="setFields"/> at the top (read by the caller) and each level's optional
+    /// <c>"draft"</c>; a set's level may leave its solution out.
+    /// </summary>
+    public static LevelFile ReadSet(string fileName, JsonElement root, IReadOnlyCollection<string> setFields) => Read(fileName, root, null, setFields);
+
+    private static LevelFile Read(string fileName, JsonElement root, string? expectedTheme, IReadOnlyCollection<string>? setFields)
+    {
+        var errors = new List<LevelFileError>();
+        var fallbackTheme = expectedTheme ?? "";
+        if (root.ValueKind != JsonValueKind.Object)
+        {
+            errors.Add(new LevelFileError(fileName, null, null, "file", "must be an object with \"theme\" and \"levels\""));
+            return new LevelFile(fileName, fallbackTheme, [], errors);
+        }
+
+        var fields = new FieldSet(root, (field, problem) => errors.Add(new LevelFileError(fileName, null, null, field, problem)), "");
+        fields.RejectUnknown(["theme", "levels", .. setFields ?? []], _ => false, "");
+        var rules = ReadTheme(fields, expectedTheme);
+        if (rules is null)
+        {
+            return new LevelFile(fileName, fallbackTheme, [], errors);
+        }
+
+        if (!fields.TryGet("levels", out var levelsElement))
+        {
+            return new LevelFile(fileName, rules.Name, [], errors);
+        }
+
+        if (levelsElement.ValueKind != JsonValueKind.Array)
+        {
+            fields.Report("levels", "must be a list of levels");
+            return new LevelFile(fileName, rules.Name, [], errors);
+        }
+
+        var levels = new List<LevelDesign>();
+        var numbersSeen = new HashSet<int>();
+        var drafts = new HashSet<int>();
+        var index = 0;
+
+        // A level that does not say which blocks it offers offers those of the level before it.
+        var offers = PadBlocks.Commands;
+        var offeredBefore = PadBlocks.None;
+        foreach (var element in levelsElement.EnumerateArray())
+        {
+            var reader = new LevelReader(fileName, index, rules, errors, offers, offeredBefore, setFields is not null);
+            var level = reader.Read(element);
+            offers = reader.Offers;
+            offeredBefore |= offers;
+            if (reader.Number is { } number && !numbersSeen.Add(number))
+            {
+                reader.Report("number", $"is {number}, which an earlier level already has");
+                level = null;
+            }
+
+            if (level is not null)
+            {
+                levels.Add(level);
+                if (reader.Draft)
+                {
+                    drafts.Add(level.Number);
+                }
+            }
+
+            index++;
+        }
+
+        for (var n = 1; n <= numbersSeen.Count; n++)
+        {
+            if (!numbersSeen.Contains(n))
+            {
+                errors.Add(new LevelFileError(fileName, null, null, "levels", $"have no level number {n}: a theme's levels are numbered 1 to {numbersSeen.Count}"));
+            }
+        }
+
+        return new LevelFile(fileName, rules.Name, levels, errors, drafts);
     }
 
     private static Theme? ReadTheme(FieldSet fields, string? expectedTheme)
@@ -218,9 +240,10 @@ public sealed class LevelFile
 
     /// <summary>
     /// Reads one level, collecting every problem of it rather than stopping at the first; <paramref name="inherited"/>
-    /// is what the level before it offers, <paramref name="offeredBefore"/> every block the levels before it offer.
+    /// is what the level before it offers, <paramref name="offeredBefore"/> every block the levels before it offer;
+    /// a level of a set (<paramref name="inSet"/>) may be a draft and may leave its solution out.
     /// </summary>
-    private sealed class LevelReader(string fileName, int index, Theme rules, List<LevelFileError> errors, PadBlocks inherited, PadBlocks offeredBefore)
+    private sealed class LevelReader(string fileName, int index, Theme rules, List<LevelFileError> errors, PadBlocks inherited, PadBlocks offeredBefore, bool inSet)
     {
         private const float DecorationLeft = -3.4f;
         private const float DecorationRight = 3.4f;
@@ -247,6 +270,9 @@ public sealed class LevelFile
 
         /// <summary>What the level offers once read: its own list, or the inherited one when it has none or a bad one.</summary>
         public PadBlocks Offers { get; private set; }
+
+        /// <summary>Whether a set's level is marked as a draft.</summary>
+        public bool Draft { get; private set; }
 
         public void Report(string field, string problem) =>
             errors.Add(new LevelFileError(fileName, Number, Number is null ? index : null, field, problem));
@@ -282,7 +308,9 @@ public sealed class LevelFile
             var decorations = ReadList(fields, "decorations", ReadDecoration);
             var offers = ReadBlocks(fields);
             Offers = offers ?? Offers;
-            var solution = fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
+            Draft = inSet && ReadDraft(fields);
+            var solution = inSet && !fields.TryGetOptional("solution", out _) ? new List<BlockToken>()
+                : fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
             var introduces = ReadIntroduces(fields, enemies, collectables, solution, offers);
             var exception = ReadException(fields);
             var par = fields.TryGetOptional("par", out var parElement) ? ReadWhole(parElement, "par", 1, BlockProgram.MaxBlocks) : null;
@@ -349,6 +377,11 @@ public sealed class LevelFile
             if (rules.ShowTilesChosen)
             {
                 allowed.Add("showTiles");
+            }
+
+            if (inSet)
+            {
+                allowed.Add("draft");
             }
 
             return [.. allowed];
@@ -509,6 +542,22 @@ public sealed class LevelFile
                     Problem("introduces", $"is {Shown(element)}, not one of {string.Join(", ", Lessons.Select(l => $"\"{l}\""))}");
                     return null;
             }
+        }
+
+        private bool ReadDraft(FieldSet fields)
+        {
+            if (!fields.TryGetOptional("draft", out var element))
+            {
+                return false;
+            }
+
+            if (element.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+            {
+                Problem("draft", "must be true or false");
+                return false;
+            }
+
+            return element.GetBoolean();
         }
 
         private string? ReadException(FieldSet fields)

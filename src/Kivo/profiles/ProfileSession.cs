@@ -7,7 +7,11 @@ namespace Kivo.Profiles;
 /// <summary>The profile being played in this run: its folder holds the child's files (<see cref="Files.persistentDataPath"/>).</summary>
 public static class ProfileSession
 {
+    // The lock's folder is kept apart from the child's folder: the lock refresher writes it from its own thread, and
+    // a profile switch must not let it write a lock that was just given back.
+    private static readonly object LockGate = new();
     private static Profile? current;
+    private static string? heldLock;
 
     /// <summary>The profile being played, or null before one is opened (or once another data folder is chosen).</summary>
     public static Profile? Current
@@ -91,14 +95,19 @@ public static class ProfileSession
         var root = Files.DataRoot;
         var folder = ProfileFolders.FolderOf(root, profile.Number);
         var before = Current;
-        if (before?.Number != profile.Number && ProfileLock.Take(folder) is { } holder)
+        lock (LockGate)
         {
-            return holder;
-        }
+            if (before?.Number != profile.Number && ProfileLock.Take(folder) is { } holder)
+            {
+                return holder;
+            }
 
-        if (before is not null && before.Number != profile.Number)
-        {
-            ProfileLock.Release(ProfileFolders.FolderOf(root, before.Number));
+            if (before is not null && before.Number != profile.Number)
+            {
+                ProfileLock.Release(ProfileFolders.FolderOf(root, before.Number));
+            }
+
+            heldLock = folder;
         }
 
         Files.UseChildFolder(folder);
@@ -117,18 +126,26 @@ public static class ProfileSession
     /// <summary>Says again that the profile is being played (a game does it every <see cref="ProfileLock.RefreshEvery"/>).</summary>
     public static void RefreshLock()
     {
-        if (Current is { } profile)
+        lock (LockGate)
         {
-            ProfileLock.Refresh(ProfileFolders.FolderOf(Files.DataRoot, profile.Number));
+            if (heldLock is { } folder)
+            {
+                ProfileLock.Refresh(folder);
+            }
         }
     }
 
     /// <summary>Ends the play: the profile's lock is given back.</summary>
     public static void Close()
     {
-        if (Current is { } profile)
+        lock (LockGate)
         {
-            ProfileLock.Release(ProfileFolders.FolderOf(Files.DataRoot, profile.Number));
+            if (Current is { } profile)
+            {
+                ProfileLock.Release(ProfileFolders.FolderOf(Files.DataRoot, profile.Number));
+            }
+
+            heldLock = null;
         }
 
         current = null;

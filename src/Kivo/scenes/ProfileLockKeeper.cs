@@ -3,10 +3,16 @@ using Kivo.Profiles;
 
 namespace Kivo.Scenes;
 
-/// <summary>Refreshes the lock of the profile being played every <see cref="ProfileLock.RefreshEvery"/> of game time, so that other computers see it is still in use.</summary>
+/// <summary>
+/// Has the lock of the profile being played refreshed every <see cref="ProfileLock.RefreshEvery"/> of game time, so
+/// that other computers see it is still in use; the write itself is the <see cref="LockRefresher"/>'s.
+/// </summary>
 public sealed class ProfileLockKeeper : Component
 {
     private double since;
+
+    /// <inheritdoc/>
+    protected internal override void Start() => LockRefresher.Prepare();
 
     /// <inheritdoc/>
     protected internal override void Update()
@@ -15,7 +21,7 @@ public sealed class ProfileLockKeeper : Component
         if (since >= ProfileLock.RefreshEvery.TotalSeconds)
         {
             since = 0;
-            ProfileSession.RefreshLock();
+            LockRefresher.Request();
         }
     }
 }

@@ -28,23 +28,37 @@ public static class ParSolver
     /// would rather walk.
     /// </summary>
     public static IReadOnlyList<Instruction>? Solve(LevelDesign level, bool pause = true, int longest = int.MaxValue) =>
-        Solve(level, Usable(level, pause ? PadBlocks.Commands : PadBlocks.Commands & ~PadBlocks.Pause), longest, bumps: true);
+        Solve(level, Usable(level, pause ? PadBlocks.Commands : PadBlocks.Commands & ~PadBlocks.Pause), longest, bumps: true, int.MaxValue, out _);
 
     /// <summary>
     /// As <see cref="Solve(LevelDesign, bool, int)"/>, with only the commands a pad offers, and without a command that
     /// bumps: the par a child is measured against is a clean run, not one that feels its way along the walls.
     /// </summary>
-    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered) => Solve(level, Usable(level, offered), int.MaxValue, bumps: false);
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered) => Solve(level, Usable(level, offered), int.MaxValue, bumps: false, int.MaxValue, out _);
+
+    /// <summary>
+    /// A shortest program of a pad's commands that wins, bumps and all, or none; the search gives up once it has met
+    /// <paramref name="budget"/> robot states, and <paramref name="searched"/> says whether it went to the end, so a
+    /// level from elsewhere cannot hold it for long.
+    /// </summary>
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered, int budget, out bool searched) =>
+        Solve(level, Usable(level, offered), int.MaxValue, bumps: true, budget, out searched);
 
     /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
     internal static Instruction[] Usable(LevelDesign level, PadBlocks offered) =>
         [.. MovesAndPause.Where(c => (offered & BlockOf(c)) != 0 && (c != Instruction.Pause || level.Enemies.Count > 0))];
 
-    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps)
+    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps, int budget, out bool searched)
     {
+        searched = false;
         var board = new Board(level);
         var timing = new PatrolTiming(level);
-        var toWin = board.CommandsToWin();
+        if (board.CommandsToWin(budget) is not { } toWin)
+        {
+            return null;
+        }
+
+        searched = true;
         if (!toWin.ContainsKey(board.StartState))
         {
             return null;
@@ -94,6 +108,11 @@ public static class ParSolver
                     {
                         next[after] = count;
                         cameFrom[after] = (node, command);
+                        if (cameFrom.Count > budget)
+                        {
+                            searched = false;
+                            return null;
+                        }
                     }
                 }
             }
@@ -331,7 +350,10 @@ public static class ParSolver
         }
 
         /// <summary>The fewest commands that win from each state the robot can reach, the enemies aside; a state that cannot win is left out.</summary>
-        public Dictionary<State, int> CommandsToWin()
+        public Dictionary<State, int> CommandsToWin() => CommandsToWin(int.MaxValue)!;
+
+        /// <summary>As <see cref="CommandsToWin()"/>; none when the robot reaches more than <paramref name="budget"/> states.</summary>
+        public Dictionary<State, int>? CommandsToWin(int budget)
         {
             var reached = new HashSet<State> { StartState };
             var from = new Dictionary<State, List<State>>();
@@ -360,6 +382,11 @@ public static class ParSolver
                         sources.Add(state);
                         if (reached.Add(next))
                         {
+                            if (reached.Count > budget)
+                            {
+                                return null;
+                            }
+
                             queue.Enqueue(next);
                         }
                     }

@@ -144,8 +144,10 @@ public sealed class SharedFolderTests : IDisposable
         var taken = ProfileLock.Holder(folder)!.Time;
 
         game.Host.RunFrames(50 * 60);
+        Assert.True(LockRefresher.WaitUntilWritten(TimeSpan.FromSeconds(10)));
         Assert.Equal(taken, ProfileLock.Holder(folder)!.Time);
         game.Host.RunFrames(11 * 60);
+        Assert.True(LockRefresher.WaitUntilWritten(TimeSpan.FromSeconds(10)));
 
         Assert.True(ProfileLock.Holder(folder)!.Time > taken);
     }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Kivo.Content.Ui;
 using Kivo.Platform;
@@ -18,6 +19,9 @@ internal static class NextRing
 
     private const int CornerSteps = 8;
 
+    // Rings kept before they are made anew: a few sizes per screen, more only while a window is dragged.
+    private const int MostKept = 64;
+
     /// <summary>The ring's bright colour: unlike the cards, the plates, the gold of stars and the focus ring.</summary>
     public static readonly Color Bright = Color.Hex("#FF4FB0");
 
@@ -27,6 +31,10 @@ internal static class NextRing
     // How far the ring reaches outside a card or a level button, and its width, in their layout units.
     private static readonly Outline CardOutline = new(Reach: 40f, Thickness: 30f, Inset: 0f, Radius: 0.1f);
     private static readonly Outline PlateOutline = new(Reach: 20f, Thickness: 22f, Inset: 0.05f, Radius: 0.144f);
+
+    // One picture per size and outline: the menu is built anew on every visit, and a picture made anew each time
+    // would be rendered and kept anew each time by the window's picture cache.
+    private static readonly ConcurrentDictionary<(Vector2 Size, Outline Outline), Sprite> Made = new();
 
     /// <summary>Puts a ring round each world's card of the main menu; the cards are named after their themes.</summary>
     public static void OnCards(GameObject cards, NextOnPath path)
@@ -59,8 +67,18 @@ internal static class NextRing
         return marker;
     }
 
+    private static Sprite Picture(Vector2 size, Outline outline)
+    {
+        if (Made.Count > MostKept)
+        {
+            Made.Clear();
+        }
+
+        return Made.GetOrAdd((size, outline), k => Draw(k.Size, k.Outline));
+    }
+
     // The ring's element reaches past its target on every side; the target's own shape sits inside at its inset.
-    private static Sprite Picture(Vector2 size, Outline o)
+    private static Sprite Draw(Vector2 size, Outline o)
     {
         var target = MathF.Max(1f, MathF.Min(size.X, size.Y) - (2f * o.Reach));
         var radius = (o.Radius * target) + (o.Inset * target) + o.Reach;
