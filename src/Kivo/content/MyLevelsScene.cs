@@ -97,6 +97,9 @@ public static class MyLevelsScene
     /// <summary>The name of a level's row on the grown-ups' screen.</summary>
     public static string RowName(int number) => "Row " + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>Adds the scene, with the child's level library, to a scene list; sets how a set's level becomes a play record.</summary>
+    public static void Register(SceneSystem scenes) => Register(scenes, Shelf.Library);
+
     /// <summary>Adds the scene, keeping its sets on a shelf, to a scene list; sets how a set's level becomes a play record.</summary>
     internal static void Register(SceneSystem scenes, Shelf shelf)
     {

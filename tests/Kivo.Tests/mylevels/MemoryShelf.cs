@@ -20,7 +20,7 @@ internal sealed class MemoryShelf
     public string? ExportAnswer { get; set; }
 
     /// <summary>What an import answers.</summary>
-    public (LevelSet? Set, IReadOnlyList<string> Problems) ImportAnswer { get; set; } = (null, ["nothing to import"]);
+    public ImportOutcome ImportAnswer { get; set; } = new(null, ["nothing to import"]);
 
     /// <summary>Whether a save works.</summary>
     public bool Saves { get; set; } = true;

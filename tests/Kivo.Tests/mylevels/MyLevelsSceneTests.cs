@@ -214,7 +214,7 @@ public sealed class MyLevelsSceneTests
     [Fact]
     public void Opening_a_file_keeps_the_set_on_the_shelf_or_names_its_problems()
     {
-        var shelf = new MemoryShelf { ImportAnswer = (null, ["in.json: level 2: \"start\": not on a tile"]) };
+        var shelf = new MemoryShelf { ImportAnswer = new(null, ["in.json: level 2: \"start\": not on a tile"]) };
         using var game = SetGame.Start(shelf);
         SetGame.ToMyLevels(game);
         Import(game, "in.json");
@@ -224,7 +224,7 @@ public sealed class MyLevelsSceneTests
         game.Host.RunFrames(30);
         Assert.True(Shown(EmptyName));
 
-        shelf.ImportAnswer = (MemoryShelf.Of(Theme.Space, "brought", 2) with { Name = "From school", Imported = true }, []);
+        shelf.ImportAnswer = new(MemoryShelf.Of(Theme.Space, "brought", 2) with { Name = "From school", Imported = true }, []);
         Import(game, "school.json");
         Assert.Equal("Added: From school", Said());
         game.Click(MessageOkName);
@@ -254,6 +254,36 @@ public sealed class MyLevelsSceneTests
         Assert.True(Shown(ShelfName));
         PressKey(game, Key.Escape);
         game.Settle(SceneIndices.Menu);
+    }
+
+    [Fact]
+    public void A_set_kept_in_the_library_is_saved_as_a_file_and_opened_again_from_it()
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, new System.Numerics.Vector2(540, 960));
+        game.Launch();
+        var set = MemoryShelf.Of(Theme.Eco, "eco-kept", 2, drafts: 2);
+        Assert.True(LevelLibrary.Save(set));
+        var file = Path.Combine(game.Root, "shared", "eco.json");
+        OpenRows(game);
+        game.Click(ExportName);
+        TestGame.Named(PathFieldName).GetComponent<PathField>()!.Value = file;
+        Tap(game, PathOkName);
+        Assert.Equal("Saved: " + file, Said());
+        Assert.True(File.Exists(file));
+
+        File.Delete(LevelLibrary.PathOf(set.Id));
+        Tap(game, MessageOkName);
+        game.Click(BackName);
+        Tap(game, BackName);
+        game.Click(ImportName);
+        game.PassGate();
+        TestGame.Named(PathFieldName).GetComponent<PathField>()!.Value = file;
+        Tap(game, PathOkName);
+        Assert.Equal("Added: Eco set", Said());
+        var kept = LevelLibrary.Find(set.Id);
+        Assert.NotNull(kept);
+        Assert.True(kept.Imported);
+        Assert.Equal([false, true], kept.Levels.Select(l => l.Draft));
     }
 
     private static void Tap(TestGame game, string name)

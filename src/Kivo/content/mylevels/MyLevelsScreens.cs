@@ -319,10 +319,10 @@ internal sealed class MyLevelsScreens
 
     private void AskImport() => AskPath("Import", Documents() + Path.DirectorySeparatorChar, chosen =>
     {
-        var (set, problems) = shelf.Import(chosen);
-        if (set is null)
+        var outcome = shelf.Import(chosen);
+        if (outcome.Set is not { } set)
         {
-            Say("NotImported", string.Join("\n", problems.Take(3)));
+            Say("NotImported", string.Join("\n", outcome.Problems.Take(3)));
             return;
         }
 

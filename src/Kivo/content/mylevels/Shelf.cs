@@ -1,16 +1,24 @@
 using Kivo.LevelSets;
+using Kivo.Platform;
 using Kivo.Themes;
 
 namespace Kivo.Content.MyLevels;
 
 /// <summary>
 /// Where My levels keeps its sets and what it does with them: the child's level library as the game ships, or sets
-/// kept in memory for a test. Import answers with the set kept, or with its problems, each naming file, level and field.
+/// kept in memory for a test.
 /// </summary>
 internal sealed record Shelf(
     Func<IReadOnlyList<LevelSet>> All,
     Func<Theme, string, LevelSet> NewSet,
     Func<LevelSet, bool> Save,
-    Func<string, (LevelSet? Set, IReadOnlyList<string> Problems)> Import,
+    Func<string, ImportOutcome> Import,
     Func<LevelSet, string, string?> Export,
-    Action<LevelSet, int> BeginEditing);
+    Action<LevelSet, int> BeginEditing)
+{
+    /// <summary>The child's level library; the editor is told the set and level to edit before its scene loads.</summary>
+    public static Shelf Library { get; } = new(LevelLibrary.All, LevelLibrary.NewSet, LevelLibrary.Save, LevelLibrary.Import, LevelLibrary.Export, Editing);
+
+    // Until the editor can be told, it opens on what it last had.
+    private static void Editing(LevelSet set, int level) => Log.Info($"The editor opens level {level} of the level set {set.Id}");
+}
