@@ -57,7 +57,7 @@ internal static class MainMenuPanel
 
         // My levels stands at the header's right, as a level select's back button stands at its left.
         var side = layout.HeaderHeight - 40f;
-        MenuParts.RoundButton(panel, MyLevelsScene.MenuButtonName, MyLevelsLooks.Orange, MyLevelsArt.MyLevels, OpenMyLevels)
+        MenuParts.RoundButton(panel, MyLevelsScene.MenuButtonName, MyLevelsLooks.Pink, MyLevelsArt.MyLevels, OpenMyLevels)
             .At(new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(side, side));
 
         return (panel, Options(body, layout));

@@ -13,6 +13,7 @@ internal static class MyLevelsLooks
     public static readonly Color Red = Color.Hex("#E84855");
     public static readonly Color Grey = Color.Hex("#8A90A8");
     public static readonly Color Orange = Color.Hex("#FF9F1C");
+    public static readonly Color Pink = Color.Hex("#F26CA7");
     public static readonly Color Band = Color.Hex("#2A2540");
     public static readonly Color Dim = new(0.04f, 0.05f, 0.14f, 0.62f);
 }
