@@ -55,10 +55,12 @@ internal static class MainMenuPanel
 
         NextRing.OnCards(cards, path);
 
-        // My levels stands at the header's right, as a level select's back button stands at its left.
-        var side = layout.HeaderHeight - 40f;
-        MenuParts.RoundButton(panel, MyLevelsScene.MenuButtonName, MyLevelsLooks.Pink, MyLevelsArt.MyLevels, OpenMyLevels)
-            .At(new Vector2(1f, 0f), new Vector2(-24f, 20f), new Vector2(side, side));
+        // My levels stands at the end of the title's row, under the header, where the start menu covers it too.
+        // Wide, it heads the column of options.
+        var side = layout.TitleHeight + 10f;
+        var right = layout.OptionsOnSide ? (layout.OptionsBand - side) / 2f : 24f;
+        MenuParts.RoundButton(body, MyLevelsScene.MenuButtonName, MyLevelsLooks.Pink, MyLevelsArt.MyLevels, OpenMyLevels)
+            .At(new Vector2(1f, 0f), new Vector2(-right, layout.TitleTop - 5f), new Vector2(side, side));
 
         return (panel, Options(body, layout));
     }
