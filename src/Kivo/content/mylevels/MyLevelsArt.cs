@@ -31,12 +31,13 @@ internal static class MyLevelsArt
         .RoundPoly(0.04f, W, -0.17f, 0.06f, 0.17f, 0.06f, 0f, -0.14f)
         .Done("Import");
 
-    /// <summary>The empty shelf: Kivo beside three empty cards waiting to be filled.</summary>
+    /// <summary>The empty shelf: Kivo over a row of three empty cards waiting to be filled.</summary>
     public static Sprite Empty { get; } = new Pen()
-        .Rect(0.2f, 0.14f, 0.22f, 0.26f, new Color(1f, 1f, 1f, 0.28f), 0.2f)
-        .Rect(0.2f, -0.16f, 0.22f, 0.26f, new Color(1f, 1f, 1f, 0.28f), 0.2f)
-        .Rect(-0.05f, -0.16f, 0.22f, 0.26f, new Color(1f, 1f, 1f, 0.28f), 0.2f)
-        .Place(Logo.Kivo, -0.2f, 0.1f, 0.42f)
+        .Rect(0f, -0.33f, 0.96f, 0.05f, new Color(1f, 1f, 1f, 0.35f), 1f)
+        .Rect(-0.3f, -0.17f, 0.24f, 0.28f, new Color(1f, 1f, 1f, 0.28f), 0.25f)
+        .Rect(0f, -0.17f, 0.24f, 0.28f, new Color(1f, 1f, 1f, 0.28f), 0.25f)
+        .Rect(0.3f, -0.17f, 0.24f, 0.28f, new Color(1f, 1f, 1f, 0.28f), 0.25f)
+        .Place(Logo.Kivo, 0f, 0.2f, 0.5f)
         .Done("EmptyShelf");
 
     // An open tray at the bottom.

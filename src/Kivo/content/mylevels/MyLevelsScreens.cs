@@ -71,8 +71,9 @@ internal sealed class MyLevelsScreens
             ? new Pages(cardArea, CardsName, 4, 2, new Vector2(380f, 360f), 44f)
             : new Pages(cardArea, CardsName, 2, 3, new Vector2(460f, 440f), 44f);
         empty = UiKit.Element(shelfBody, EmptyName).Within(wide ? new Inset(300f, 40f, 300f, 40f) : new Inset(60f, 120f, 60f, 200f));
-        UiKit.Picture(empty, "Picture", MyLevelsArt.Empty).At(new Vector2(0.5f, 0f), Vector2.Zero, wide ? new Vector2(560f, 560f) : new Vector2(760f, 760f));
-        Add(empty, NewSetName, () => askGate!(ShowWorlds)).At(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(300f, 300f));
+        var shown = wide ? 540f : 760f;
+        UiKit.Picture(empty, "Picture", MyLevelsArt.Empty).At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(shown, shown));
+        Add(empty, NewSetName, () => askGate!(ShowWorlds)).At(new Vector2(0.5f, 0f), new Vector2(0f, shown + 20f), new Vector2(260f, 260f));
 
         (levelsScreen, var levelsBody, levelsTitle, levelsPicture) = Screen(LevelsName, ShowShelf);
         Corner(levelsScreen, GrownUpsName, ProfilePictures.GrownUps, () => askGate!(() => ShowEditor(open!)));
