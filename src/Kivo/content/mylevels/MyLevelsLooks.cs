@@ -7,7 +7,6 @@ internal static class MyLevelsLooks
 {
     public static readonly Color Ground = Color.FromBytes(82, 99, 184);
     public static readonly Color Header = Color.FromBytes(34, 38, 95);
-    public static readonly Color Element = Color.FromBytes(0, 170, 255);
     public static readonly Color Calm = Color.Hex("#7B61FF");
     public static readonly Color Green = Color.Hex("#3BB273");
     public static readonly Color Red = Color.Hex("#E84855");

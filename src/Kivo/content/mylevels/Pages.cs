@@ -46,11 +46,8 @@ internal sealed class Pages
         count = UiKit.Label(arrows, "Page", string.Empty, 56f, Color.white).Fill(ArrowSide + 40f).GetComponent<Text>()!;
     }
 
-    /// <summary>The page shown, from 0.</summary>
-    public int Page => page;
-
     /// <summary>The number of pages, at least one.</summary>
-    public int PageCount => Math.Max(1, (cells.Count + perPage - 1) / perPage);
+    private int PageCount => Math.Max(1, (cells.Count + perPage - 1) / perPage);
 
     /// <summary>Shows cells, each made by its builder in the grid, from the page that holds the cell given.</summary>
     public void Show(IReadOnlyList<Action<GameObject>> builders, int showing = 0)
