@@ -16,6 +16,9 @@ public static class LevelPar
     // A par is asked for by the success card at a win and by tests on several threads; each is worked out once.
     private static readonly ConcurrentDictionary<(string Theme, int Level, PadBlocks Offered), Lazy<int>> Known = [];
 
+    // A set's level is known by the design itself: two sets may number different levels alike.
+    private static readonly ConditionalWeakTable<LevelDesign, Lazy<int>> Made = [];
+
     /// <summary>The par of a theme's level as the game ships it, among the blocks its pad offers; 0 when the level is unknown or has no known win.</summary>
     public static int Of(Theme theme, int level)
     {
@@ -24,8 +27,8 @@ public static class LevelPar
     }
 
     /// <summary>
-    /// The par of a level of a set, among the blocks its pad offers: its stated par, else worked out once per design of a
-    /// run; 0 when it has no known win.
+    /// The par of a level of a set, among the blocks its pad offers: its stated par, else worked out once for the level as
+    /// it is being played (a restart or a next level of the same set asks again for free); 0 when it has no known win.
     /// </summary>
     public static int Of(LevelDesign design) => design.Par ?? Made.GetValue(design, d => new(() => Fewest(d, d.Offers))).Value;
 
@@ -34,9 +37,6 @@ public static class LevelPar
 
     /// <summary>The fewest blocks of those a pad offers that win a design, as <see cref="BlockPar.Of"/>; 0 when no program wins.</summary>
     public static int Fewest(LevelDesign design, PadBlocks offered) => BlockPar.Of(design, offered) ?? 0;
-
-    // A set's level is known by the design itself: two sets may number different levels alike.
-    private static readonly ConditionalWeakTable<LevelDesign, Lazy<int>> Made = [];
 
     // A level of the shipped files: the same theme and number is the same design all run long.
     private static int Shipped(LevelDesign design, PadBlocks offered) =>
