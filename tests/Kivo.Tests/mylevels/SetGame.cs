@@ -10,10 +10,10 @@ namespace Kivo.Tests.MyLevels;
 /// <summary>The whole game with My levels on a shelf in memory and a plain scene standing in for the editor, run until the menu shows.</summary>
 internal static class SetGame
 {
-    public static TestGame Start(MemoryShelf shelf, ScreenOrientation orientation = ScreenOrientation.Portrait)
+    public static TestGame Start(MemoryShelf shelf, ScreenOrientation orientation = ScreenOrientation.Portrait, bool hintsSeen = true)
     {
         var size = orientation == ScreenOrientation.Portrait ? new Vector2(540, 960) : new Vector2(960, 540);
-        var game = new TestGame(orientation, size);
+        var game = new TestGame(orientation, size, hintsSeen);
         MyLevelsScene.Register(game.Host.Scenes, shelf.Shelf);
         game.Host.Scenes.Register(SceneIndices.Editor, "Editor", () =>
         {

@@ -169,4 +169,22 @@ public sealed class SetPlayTests
         Assert.Equal([2], SetProgress.Read("broken").Done.Keys);
         Assert.StartsWith("# Kivo level set progress", File.ReadAllText(SetProgress.PathOf("broken")));
     }
+
+    [Fact]
+    public void A_set_s_level_opens_the_hint_card_of_its_own_idea_among_the_set_s_levels()
+    {
+        // A set whose first level is a later built-in one: its card is the idea it brings as a first level.
+        var first = LevelIdeas.CardOf(Garden, 1);
+        var design = Garden.First(d => LevelIdeas.CardOf([d with { Number = 1 }], 1) != first);
+        var shelf = new MemoryShelf();
+        shelf.Sets.Add(new Kivo.LevelSets.LevelSet { Id = "ideas", Name = "Ideas", Theme = Theme.Garden.Name, Levels = [new(design, false)] });
+        using var game = SetGame.Start(shelf, hintsSeen: false);
+        SetGame.ToMyLevels(game);
+        game.Click(MyLevelsScene.CardName(1));
+        game.Click(MyLevelsScene.LevelName(1));
+        game.Settle(Theme.Garden.SceneIndex);
+
+        Assert.True(game.HintModal.activeSelf);
+        Assert.Equal(LevelIdeas.CardOf([design with { Number = 1 }], 1), game.HintModal.GetComponent<HintCard>()!.Shown);
+    }
 }
