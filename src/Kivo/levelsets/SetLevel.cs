@@ -3,4 +3,8 @@ using Kivo.Board;
 namespace Kivo.LevelSets;
 
 /// <summary>A level of a set: its design, and whether it is a draft (not yet shown to be winnable, so not played).</summary>
-public readonly record struct SetLevel(LevelDesign Design, bool Draft);
+public readonly record struct SetLevel(LevelDesign Design, bool Draft)
+{
+    /// <summary>The level's name as the editor gave it, or none.</summary>
+    public string? Name { get; init; }
+}

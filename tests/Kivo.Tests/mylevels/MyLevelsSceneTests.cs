@@ -286,6 +286,27 @@ public sealed class MyLevelsSceneTests
         Assert.Equal([false, true], kept.Levels.Select(l => l.Draft));
     }
 
+    [Fact]
+    public void Adding_a_level_opens_the_editor_on_the_set_and_the_editor_s_way_back_opens_the_set_s_rows()
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, new System.Numerics.Vector2(540, 960));
+        game.Launch();
+        SetGame.ToMyLevels(game);
+        game.Click(NewSetName);
+        game.PassGate();
+        game.Click(Theme.Dino.Name);
+        var set = Assert.Single(LevelLibrary.All());
+        Assert.Equal(Theme.Dino.Name, set.Theme);
+
+        game.Click(AddLevelName);
+        game.Settle(SceneIndices.Editor);
+        Assert.Equal((set.Id, 1), (Kivo.Editor.EditorSession.Set?.Id, Kivo.Editor.EditorSession.LevelNumber));
+
+        game.Loader.LoadScene(SceneIndices.MyLevels, 0f);
+        game.Settle(SceneIndices.MyLevels);
+        Assert.True(Shown(SetEditorName));
+    }
+
     private static void Tap(TestGame game, string name)
     {
         game.Click(name);

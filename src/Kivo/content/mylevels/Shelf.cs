@@ -1,5 +1,5 @@
+using Kivo.Editor;
 using Kivo.LevelSets;
-using Kivo.Platform;
 using Kivo.Themes;
 
 namespace Kivo.Content.MyLevels;
@@ -17,8 +17,5 @@ internal sealed record Shelf(
     Action<LevelSet, int> BeginEditing)
 {
     /// <summary>The child's level library; the editor is told the set and level to edit before its scene loads.</summary>
-    public static Shelf Library { get; } = new(LevelLibrary.All, LevelLibrary.NewSet, LevelLibrary.Save, LevelLibrary.Import, LevelLibrary.Export, Editing);
-
-    // Until the editor can be told, it opens on what it last had.
-    private static void Editing(LevelSet set, int level) => Log.Info($"The editor opens level {level} of the level set {set.Id}");
+    public static Shelf Library { get; } = new(LevelLibrary.All, LevelLibrary.NewSet, LevelLibrary.Save, LevelLibrary.Import, LevelLibrary.Export, EditorSession.Begin);
 }
