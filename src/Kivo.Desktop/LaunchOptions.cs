@@ -25,8 +25,8 @@ internal sealed class LaunchOptions
     /// <summary>The report's format chosen with --format ("csv" or "html"), or null for CSV.</summary>
     public string? ReportFormat { get; set; }
 
-    /// <summary>The file the report goes to (--out), or null for standard output.</summary>
-    public string? ReportFile { get; set; }
+    /// <summary>The file the report (instead of standard output) or export-levels writes (--out).</summary>
+    public string? OutFile { get; set; }
 
     /// <summary>Frames to run before quitting, or null to run until the window is closed.</summary>
     public int? Frames { get; set; }
@@ -104,6 +104,12 @@ internal sealed class LaunchOptions
 
     /// <summary>Whether to show the sheet of pictures a child must tell apart instead of the game (--picture-sheet).</summary>
     public bool PictureSheet { get; set; }
+
+    /// <summary>The level set file the level tools check (--file).</summary>
+    public string? SetFile { get; set; }
+
+    /// <summary>The level set file the window imports once the game has started (--open).</summary>
+    public string? OpenFile { get; set; }
 
     /// <summary>
     /// The first window size: the one asked for, else the one the window last had, else tall; turned to match a

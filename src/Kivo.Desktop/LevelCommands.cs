@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Board;
+using Kivo.LevelSets;
 using Kivo.Platform;
 using Kivo.Profiles;
 using Kivo.Program;
@@ -10,7 +11,8 @@ namespace Kivo.Desktop;
 
 /// <summary>
 /// The level tools on the command line, run headless through the real scenes: verify-levels, par, and play with a
-/// program. Exit codes: 0 when everything asked for is won, 1 when something is not, 2 for a command line it cannot follow.
+/// program; verify-levels and par on a level set's file, and a built-in world written as one. Exit codes: 0 when
+/// everything asked for is won, 1 when something is not, 2 for a command line it cannot follow.
 /// </summary>
 internal static class LevelCommands
 {
@@ -18,7 +20,14 @@ internal static class LevelCommands
     public static CommandLine AddTo(CommandLine commandLine) => commandLine
         .Command("verify-levels", "play every level's reference solution headless, print a table with what each level teaches, play them again after every wait and at every speed, and check the lessons (exit 1 if anything fails)", Verify)
         .Command("par", "print the fewest commands that win each level beside its reference solution (exit 1 if a level has no win or a reference is more than 3 over par)", Par)
-        .Option("--theme", "NAME", "the theme of --level N, or the one theme for verify-levels", static (o, v) =>
+        .Command("export-levels", "write a built-in world (--theme NAME) as a level set file (--out FILE), a starting point for a set of one's own", Export)
+        .Option("--file", "FILE", "with verify-levels or par: check this level set file as an import does, then its levels", static (o, v) =>
+        {
+            o.SetFile = v;
+            return v.Trim().Length == 0 ? "the file name is empty" : null;
+        })
+
+        .Option("--theme", "NAME", "the theme of --level N, the one theme for verify-levels, or the world export-levels writes", static (o, v) =>
         {
             o.Theme = LevelTools.FindTheme(v);
             return o.Theme is null ? $"'{v}' is not a theme ({string.Join(", ", Kivo.Themes.Theme.All.Select(t => t.Name))})" : null;
@@ -57,8 +66,12 @@ internal static class LevelCommands
         "play" when o.GoAfter is not null && o.Program is null => "--go-after needs --program",
         "play" when o.StartLevel is var (theme, level) && LevelFile.LoadEmbedded(theme.Name).Levels.Count is var count && level > count =>
             $"{theme.Name} has levels 1 to {count}, not {level}",
-        "verify-levels" when o.LevelNumber is not null || o.Program is not null => "verify-levels plays every level's own solution; it takes --theme and --go-after only",
-        "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null => "par takes no level options",
+        "verify-levels" when o.LevelNumber is not null || o.Program is not null || o.OutFile is not null => "verify-levels plays every level's own solution; it takes --theme and --go-after only, or --file FILE",
+        "verify-levels" when o.SetFile is not null && (o.Theme is not null || o.GoAfter is not null || o.Profile is not null) => "verify-levels --file FILE checks the file's own levels; it takes no --theme, --go-after or --profile",
+        "par" when o.Theme is not null || o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null || o.OutFile is not null => "par takes no level options but --file",
+        "export-levels" when o.Theme is null || o.OutFile is null => "export-levels needs --theme NAME and --out FILE",
+        "export-levels" when o.LevelNumber is not null || o.Program is not null || o.GoAfter is not null || o.SetFile is not null => "export-levels writes a whole world; it takes --theme and --out only",
+        not ("verify-levels" or "par") when o.SetFile is not null => "--file FILE goes with verify-levels or par",
         _ => null,
     };
 
@@ -82,6 +95,13 @@ internal static class LevelCommands
     private static int Verify(LaunchOptions options, IReadOnlyList<string> operands)
     {
         WarningsOnly();
+        if (options.SetFile is { } file)
+        {
+            var checkedFile = SetTools.Verify(file);
+            LevelTools.WriteVerifyTable(Console.Out, checkedFile);
+            return checkedFile.AllWon && checkedFile.Rows.Count > 0 ? 0 : 1;
+        }
+
         if (options.Profile is not null && ProfileProblem(options) is { } problem)
         {
             Console.Error.WriteLine($"Kivo.Desktop: {problem}");
@@ -140,9 +160,29 @@ internal static class LevelCommands
     private static int Par(LaunchOptions options, IReadOnlyList<string> operands)
     {
         WarningsOnly();
-        var rows = LevelTools.Par();
+        IReadOnlyList<string> problems = [];
+        var rows = options.SetFile is { } file ? SetTools.Par(file, out problems) : LevelTools.Par();
+        foreach (var problem in problems)
+        {
+            Console.Out.WriteLine($"level file problem: {problem}");
+        }
+
         LevelTools.WriteParTable(Console.Out, rows);
-        return rows.All(r => r.Par is { } par && r.Reference <= par + LevelTools.MostOverPar) ? 0 : 1;
+        return problems.Count == 0 && rows.All(r => r.Par is { } par && r.Reference <= par + LevelTools.MostOverPar) ? 0 : 1;
+    }
+
+    private static int Export(LaunchOptions options, IReadOnlyList<string> operands)
+    {
+        WarningsOnly();
+        var set = LevelSetFile.FromWorld(options.Theme!);
+        if (LevelLibrary.Export(set, options.OutFile!) is { } problem)
+        {
+            Console.Error.WriteLine($"Kivo.Desktop: {problem}");
+            return 1;
+        }
+
+        Console.Out.WriteLine($"{set.Theme}: {set.Levels.Count} levels written to {Path.GetFullPath(options.OutFile!)} as the level set \"{set.Id}\"");
+        return 0;
     }
 
     // The game's information lines would bury the tables; its warnings still go to standard error.

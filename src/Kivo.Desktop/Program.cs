@@ -1,5 +1,6 @@
 using System.Globalization;
 using Kivo.Content;
+using Kivo.LevelSets;
 using Kivo.Platform;
 using Kivo.Profiles;
 using Kivo.Scenes;
@@ -135,6 +136,11 @@ internal static class Program
                 o.HighContrast = true;
                 return null;
             })
+            .Option("--open", "FILE", "import this level set file once the game has started, then show My levels (a file dropped on the window does the same)", static (o, v) =>
+            {
+                o.OpenFile = v;
+                return v.Trim().Length == 0 ? "the file name is empty" : null;
+            })
             .Flag("--picture-sheet", "show the command icons and each theme's robot, enemy, goal, collectable and key on one sheet (art checks)", static o =>
             {
                 o.PictureSheet = true;
@@ -176,6 +182,20 @@ internal static class Program
             if (options.StartLevel is var (theme, level))
             {
                 LevelShortcut.Add(theme, level);
+            }
+
+            if (options.OpenFile is { } file)
+            {
+                SetArrival.Expect(file);
+            }
+        };
+
+        // A refused file is told where the grown-up who opened it looks, as well as in the log.
+        SetArrival.Arrived += static (path, outcome) =>
+        {
+            foreach (var problem in outcome.Problems)
+            {
+                Console.Error.WriteLine($"Kivo.Desktop: {path} is not imported: {problem}");
             }
         };
         var hooks = options.Bench is { } play ? new BenchRun(play, Console.Out) : null;

@@ -14,12 +14,12 @@ internal static class ReportCommand
             o.ReportFormat = v.ToLowerInvariant();
             return o.ReportFormat is "csv" or "html" ? null : $"'{v}' is not csv or html";
         })
-        .Option("--out", "FILE", "with report: write to FILE rather than standard output", static (o, v) =>
+        .Option("--out", "FILE", "with report: write to FILE rather than standard output; with export-levels: the level set file to write", static (o, v) =>
         {
-            o.ReportFile = v;
+            o.OutFile = v;
             return v.Length == 0 ? "the file name is empty" : null;
         })
-        .Check(static (command, o) => command != "report" && (o.ReportFormat is not null || o.ReportFile is not null) ? "--format and --out go with report" : null);
+        .Check(static (command, o) => command != "report" && (o.ReportFormat is not null || (o.OutFile is not null && command != "export-levels")) ? "--format and --out go with report" : null);
 
     private static int Report(LaunchOptions options, IReadOnlyList<string> operands)
     {
@@ -37,7 +37,7 @@ internal static class ReportCommand
         // Reading only: the report neither moves old files nor makes a profile.
         var rows = ProgressReport.Rows(Files.DataRoot);
         var text = options.ReportFormat == "html" ? ProgressReport.Html(rows) : ProgressReport.Csv(rows);
-        if (options.ReportFile is not { } file)
+        if (options.OutFile is not { } file)
         {
             Console.Out.Write(text);
             return 0;

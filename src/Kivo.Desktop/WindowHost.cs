@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using Kivo.LevelSets;
 using Kivo.Platform;
 using Raylib_cs;
 
@@ -164,6 +165,7 @@ internal sealed class WindowHost
             }
 
             ReadInput(host.Input);
+            TakeDroppedFiles(host);
             if (Raylib.IsKeyPressed(KeyboardKey.F11))
             {
                 ToggleFullscreen();
@@ -223,6 +225,20 @@ internal sealed class WindowHost
         Raylib.GetKeyPressed() != 0 || Raylib.GetCharPressed() != 0 || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero
         || Raylib.GetMouseWheelMove() != 0f || Raylib.GetTouchPointCount() > 0 || Raylib.IsWindowResized()
         || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle);
+
+    // A file dropped on the window is a level set to import, as with --open.
+    private static void TakeDroppedFiles(GameHost host)
+    {
+        if (!Raylib.IsFileDropped())
+        {
+            return;
+        }
+
+        foreach (var path in Raylib.GetDroppedFiles())
+        {
+            host.QueueInput(() => SetArrival.Expect(path));
+        }
+    }
 
     private static System.Numerics.Vector2 RenderSize() => new(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
 

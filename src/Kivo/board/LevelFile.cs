@@ -13,14 +13,18 @@ public sealed class LevelFile
 {
     private static readonly ConcurrentDictionary<string, LevelFile> Embedded = new(StringComparer.Ordinal);
 
-    private LevelFile(string fileName, string theme, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFileError> errors, IReadOnlySet<int>? drafts = null)
+    private LevelFile(string fileName, string theme, IReadOnlyList<LevelDesign> levels, IReadOnlyList<LevelFileError> errors, IReadOnlySet<int>? drafts = null, IReadOnlyDictionary<int, string>? names = null)
     {
         FileName = fileName;
         Theme = theme;
         Levels = levels;
         Errors = errors;
         Drafts = drafts ?? new HashSet<int>();
+        Names = names ?? new Dictionary<int, string>();
     }
+
+    /// <summary>The longest name a set's level may have.</summary>
+    public const int MostLevelNameLength = 24;
 
     /// <summary>The file's name, as errors name it.</summary>
     public string FileName { get; }
@@ -36,6 +40,9 @@ public sealed class LevelFile
 
     /// <summary>The numbers of the levels a set's file marks <c>"draft": true</c>; none in a theme's file.</summary>
     public IReadOnlySet<int> Drafts { get; }
+
+    /// <summary>The names a set's file gives its levels, by number; none in a theme's file.</summary>
+    public IReadOnlyDictionary<int, string> Names { get; }
 
     /// <summary>The name of the embedded resource that holds a theme's level file.</summary>
     public static string ResourceName(string theme) => "Kivo.levels." + theme.ToLowerInvariant() + ".json";
@@ -120,6 +127,7 @@ public sealed class LevelFile
         var levels = new List<LevelDesign>();
         var numbersSeen = new HashSet<int>();
         var drafts = new HashSet<int>();
+        var names = new Dictionary<int, string>();
         var index = 0;
 
         // A level that does not say which blocks it offers offers those of the level before it.
@@ -144,6 +152,11 @@ public sealed class LevelFile
                 {
                     drafts.Add(level.Number);
                 }
+
+                if (reader.Name is { } levelName)
+                {
+                    names[level.Number] = levelName;
+                }
             }
 
             index++;
@@ -157,7 +170,7 @@ public sealed class LevelFile
             }
         }
 
-        return new LevelFile(fileName, rules.Name, levels, errors, drafts);
+        return new LevelFile(fileName, rules.Name, levels, errors, drafts, names);
     }
 
     private static Theme? ReadTheme(FieldSet fields, string? expectedTheme)
@@ -274,6 +287,9 @@ public sealed class LevelFile
         /// <summary>Whether a set's level is marked as a draft.</summary>
         public bool Draft { get; private set; }
 
+        /// <summary>The name a set's level is given, if any.</summary>
+        public string? Name { get; private set; }
+
         public void Report(string field, string problem) =>
             errors.Add(new LevelFileError(fileName, Number, Number is null ? index : null, field, problem));
 
@@ -309,6 +325,7 @@ public sealed class LevelFile
             var offers = ReadBlocks(fields);
             Offers = offers ?? Offers;
             Draft = inSet && ReadDraft(fields);
+            Name = inSet ? ReadName(fields) : null;
             var solution = inSet && !fields.TryGetOptional("solution", out _) ? new List<BlockToken>()
                 : fields.TryGet("solution", out var solutionElement) ? ReadSolution(solutionElement, offers) : null;
             var introduces = ReadIntroduces(fields, enemies, collectables, solution, offers);
@@ -382,6 +399,7 @@ public sealed class LevelFile
             if (inSet)
             {
                 allowed.Add("draft");
+                allowed.Add("name");
             }
 
             return [.. allowed];
@@ -558,6 +576,24 @@ public sealed class LevelFile
             }
 
             return element.GetBoolean();
+        }
+
+        // A name is shown on the level's button and in the editor: one short line of printable letters.
+        private string? ReadName(FieldSet fields)
+        {
+            if (!fields.TryGetOptional("name", out var element))
+            {
+                return null;
+            }
+
+            var name = element.ValueKind == JsonValueKind.String ? element.GetString() : null;
+            if (name is null || name.Trim().Length == 0 || name.Length > MostLevelNameLength || name.Any(char.IsControl))
+            {
+                Problem("name", $"must be a text of 1 to {MostLevelNameLength} letters on one line");
+                return null;
+            }
+
+            return name;
         }
 
         private string? ReadException(FieldSet fields)

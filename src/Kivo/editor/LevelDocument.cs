@@ -23,7 +23,7 @@ public sealed class LevelDocument
     public const int MostCollectables = 10, MostDoors = 4, MostEnemies = LevelSetCheck.MostEnemies, MostDecorations = LevelSetCheck.MostDecorations, LongestPatrol = 16;
 
     /// <summary>The longest level name.</summary>
-    public const int LongestName = 24;
+    public const int LongestName = LevelFile.MostLevelNameLength;
 
     /// <summary>The field around the board where decorations go: the board's columns and rows and one more on each side.</summary>
     public const int FieldColumns = LevelDesign.Columns + 2, FieldRows = LevelDesign.Rows + 2;

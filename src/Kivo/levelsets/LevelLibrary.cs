@@ -110,10 +110,12 @@ public static class LevelLibrary
     /// Reads a set's file from anywhere, checks it, and keeps a copy marked imported: a set whose id is kept already
     /// replaces the kept one only when its version is newer. A refused file changes nothing that is kept.
     /// </summary>
-    public static ImportOutcome Import(string path)
+    public static ImportOutcome Import(string path) => Keep(path, Check(path));
+
+    /// <summary>The second half of <see cref="Import"/>: keeps what <see cref="Check(string)"/> found in the file at <paramref name="path"/>.</summary>
+    internal static ImportOutcome Keep(string path, ImportOutcome outcome)
     {
         var fileName = NameOf(path);
-        var outcome = ReadBytes(path, fileName, out var bytes) is { } unreadable ? new ImportOutcome(null, unreadable) : Check(fileName, bytes);
         if (outcome.Set is not { } set)
         {
             return Refused(outcome.Problems);
@@ -130,12 +132,19 @@ public static class LevelLibrary
             return Refused([$"{fileName}: \"file\" could not be kept in {Folder}"]);
         }
 
-        Log.Info($"The level set \"{set.Name}\" ({set.Id}, version {set.Version}, {set.Levels.Count} levels) is imported from {path}");
+        Log.Info($"The level set \"{set.Name}\" ({set.Id}, version {set.Version}, {set.Levels.Count} level{(set.Levels.Count == 1 ? "" : "s")}) is imported from {path}");
         return new ImportOutcome(set, []);
     }
 
+    /// <summary>A file read and checked as an import checks it, keeping nothing: the set as it would be kept, or the problems.</summary>
+    public static ImportOutcome Check(string path)
+    {
+        var fileName = NameOf(path);
+        return ReadBytes(path, fileName, out var bytes) is { } unreadable ? new ImportOutcome(null, unreadable) : Check(fileName, bytes);
+    }
+
     /// <summary>
-    /// A file's text read and checked as an import checks it, without keeping anything: the set as it would be kept
+    /// A file's bytes read and checked as an import checks them, without keeping anything: the set as it would be kept
     /// (each finished level with a solution), or none with the problems.
     /// </summary>
     public static ImportOutcome Check(string fileName, ReadOnlySpan<byte> bytes)

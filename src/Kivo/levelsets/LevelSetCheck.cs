@@ -22,10 +22,16 @@ public static class LevelSetCheck
     public const int MostDecorations = 20;
 
     /// <summary>
-    /// Robot states the search for a win may meet on one level: far more than any level of the game needs, few enough
-    /// that the hardest level a file can hold is decided in a few seconds.
+    /// Robot states the search for a win may meet on one level: five times what the game's hardest level needs (some
+    /// 48 000), few enough that the most tangled level a file can hold is given up on within a few seconds.
     /// </summary>
-    public const int SearchBudget = 1_000_000;
+    public const int SearchBudget = 250_000;
+
+    /// <summary>
+    /// Robot states the searches of one file may meet together: a file of 200 such levels is given up on as soon as
+    /// one of a few; levels with solutions, as the game writes them, need no search.
+    /// </summary>
+    public const int FileBudget = 4 * SearchBudget;
 
     /// <summary>
     /// The problems of a set (none when it may be kept), and the set as kept: each finished level without a solution
@@ -35,6 +41,7 @@ public static class LevelSetCheck
     {
         var problems = new List<string>();
         var levels = new List<SetLevel>();
+        var budget = FileBudget;
         foreach (var level in set.Levels)
         {
             var design = level.Design;
@@ -65,7 +72,7 @@ public static class LevelSetCheck
                 continue;
             }
 
-            var won = Winning(design, Report);
+            var won = Winning(design, Report, ref budget);
             levels.Add(won is null ? level : level with { Design = design with { Solution = won } });
         }
 
@@ -74,7 +81,7 @@ public static class LevelSetCheck
     }
 
     // The level's own solution when it wins, else the search's program; none, with a problem reported, when neither.
-    private static IReadOnlyList<Instruction>? Winning(LevelDesign design, Action<string, string> report)
+    private static IReadOnlyList<Instruction>? Winning(LevelDesign design, Action<string, string> report, ref int budget)
     {
         if (design.Solution.Count > 0)
         {
@@ -87,10 +94,13 @@ public static class LevelSetCheck
         }
 
         var field = Theme.Find(design.Theme) is { Goal: false } ? "collectables" : "goal";
-        var program = ParSolver.Solve(design, design.Offers, SearchBudget, out var searched);
-        if (!searched)
+        var allowed = Math.Min(SearchBudget, budget);
+        var program = ParSolver.SolveWithin(design, design.Offers, allowed, out var met);
+        budget -= Math.Min(met, allowed);
+        if (met > allowed)
         {
-            report(field, "cannot be checked: the level has too many ways through it to search; give a \"solution\" that wins it, or mark it \"draft\": true");
+            var why = allowed < SearchBudget ? "the file's other levels without a solution used up the search" : "the level has too many ways through it to search";
+            report(field, $"cannot be checked: {why}; give a \"solution\" that wins it, or mark it \"draft\": true");
         }
         else if (program is null)
         {

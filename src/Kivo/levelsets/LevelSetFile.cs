@@ -89,15 +89,19 @@ public static class LevelSetFile
             var name = ReadText(root, "name", fileName, found, required: true, MostNameLength);
             var author = ReadText(root, "author", fileName, found, required: false, MostAuthorLength);
             var version = ReadVersion(root, fileName, found);
-            var imported = root.TryGetProperty(Kept, out var keptElement) && keptElement.ValueKind == JsonValueKind.True;
+            var imported = false;
+            if (root.TryGetProperty(Kept, out var keptElement))
+            {
+                imported = keptElement.ValueKind == JsonValueKind.True;
+                if (keptElement.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
+                {
+                    found.Add($"{fileName}: \"{Kept}\" must be true or false");
+                }
+            }
+
             if (root.TryGetProperty("$schema", out var schema) && schema.ValueKind != JsonValueKind.String)
             {
                 found.Add($"{fileName}: \"$schema\" must be the name of the schema, \"{SchemaName}\"");
-            }
-
-            if (root.TryGetProperty(Kept, out keptElement) && keptElement.ValueKind is not (JsonValueKind.True or JsonValueKind.False))
-            {
-                found.Add($"{fileName}: \"{Kept}\" must be true or false");
             }
 
             if (root.TryGetProperty("levels", out var levelsElement) && levelsElement.ValueKind == JsonValueKind.Array
@@ -121,7 +125,7 @@ public static class LevelSetFile
                 Author = author,
                 Version = version.Value,
                 Theme = file.Theme,
-                Levels = [.. file.Levels.OrderBy(l => l.Number).Select(l => new SetLevel(l, file.Drafts.Contains(l.Number)))],
+                Levels = [.. file.Levels.OrderBy(l => l.Number).Select(l => new SetLevel(l, file.Drafts.Contains(l.Number)) { Name = file.Names.GetValueOrDefault(l.Number) })],
                 Imported = imported,
             };
         }
@@ -185,6 +189,11 @@ public static class LevelSetFile
         if (level.Draft)
         {
             fields.Add(("draft", "true"));
+        }
+
+        if (level.Name is { } name)
+        {
+            fields.Add(("name", Text(name)));
         }
 
         if (design.Introduces is { } introduces)

@@ -41,25 +41,30 @@ public static class ParSolver
     /// <paramref name="budget"/> robot states, and <paramref name="searched"/> says whether it went to the end, so a
     /// level from elsewhere cannot hold it for long.
     /// </summary>
-    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered, int budget, out bool searched) =>
-        Solve(level, Usable(level, offered), int.MaxValue, bumps: true, budget, out searched);
+    public static IReadOnlyList<Instruction>? Solve(LevelDesign level, PadBlocks offered, int budget, out bool searched)
+    {
+        var program = SolveWithin(level, offered, budget, out var met);
+        searched = met <= budget;
+        return program;
+    }
+
+    /// <summary>
+    /// As <see cref="Solve(LevelDesign, PadBlocks, int, out bool)"/>, telling the robot states the search <paramref name="met"/>:
+    /// more than <paramref name="budget"/> when it gave up, so that searches may share a budget.
+    /// </summary>
+    public static IReadOnlyList<Instruction>? SolveWithin(LevelDesign level, PadBlocks offered, int budget, out int met) =>
+        Solve(level, Usable(level, offered), int.MaxValue, bumps: true, budget, out met);
 
     /// <summary>The commands of a pad the search uses, in the order it tries them: Pause only on a level with enemies.</summary>
     internal static Instruction[] Usable(LevelDesign level, PadBlocks offered) =>
         [.. MovesAndPause.Where(c => (offered & BlockOf(c)) != 0 && (c != Instruction.Pause || level.Enemies.Count > 0))];
 
-    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps, int budget, out bool searched)
+    private static IReadOnlyList<Instruction>? Solve(LevelDesign level, Instruction[] moves, int longest, bool bumps, int budget, out int met)
     {
-        searched = false;
         var board = new Board(level);
         var timing = new PatrolTiming(level);
-        if (board.CommandsToWin(budget) is not { } toWin)
-        {
-            return null;
-        }
-
-        searched = true;
-        if (!toWin.ContainsKey(board.StartState))
+        var toWin = board.CommandsToWin(budget, out met);
+        if (toWin is null || !toWin.ContainsKey(board.StartState))
         {
             return null;
         }
@@ -108,9 +113,9 @@ public static class ParSolver
                     {
                         next[after] = count;
                         cameFrom[after] = (node, command);
-                        if (cameFrom.Count > budget)
+                        if (met + cameFrom.Count > budget)
                         {
-                            searched = false;
+                            met += cameFrom.Count;
                             return null;
                         }
                     }
@@ -119,6 +124,7 @@ public static class ParSolver
 
             if (win is { } last)
             {
+                met += cameFrom.Count;
                 var program = new List<Instruction> { last.Command };
                 for (var n = last.From; n != start; n = cameFrom[n].From)
                 {
@@ -132,6 +138,7 @@ public static class ParSolver
             layer = next;
         }
 
+        met += cameFrom.Count;
         return null;
     }
 
@@ -350,10 +357,13 @@ public static class ParSolver
         }
 
         /// <summary>The fewest commands that win from each state the robot can reach, the enemies aside; a state that cannot win is left out.</summary>
-        public Dictionary<State, int> CommandsToWin() => CommandsToWin(int.MaxValue)!;
+        public Dictionary<State, int> CommandsToWin() => CommandsToWin(int.MaxValue, out _)!;
 
-        /// <summary>As <see cref="CommandsToWin()"/>; none when the robot reaches more than <paramref name="budget"/> states.</summary>
-        public Dictionary<State, int>? CommandsToWin(int budget)
+        /// <summary>
+        /// As <see cref="CommandsToWin()"/>, with the states the robot can <paramref name="reach"/>; none when they are more
+        /// than <paramref name="budget"/>.
+        /// </summary>
+        public Dictionary<State, int>? CommandsToWin(int budget, out int reach)
         {
             var reached = new HashSet<State> { StartState };
             var from = new Dictionary<State, List<State>>();
@@ -384,6 +394,7 @@ public static class ParSolver
                         {
                             if (reached.Count > budget)
                             {
+                                reach = reached.Count;
                                 return null;
                             }
 
@@ -405,6 +416,7 @@ public static class ParSolver
                 }
             }
 
+            reach = reached.Count;
             return toWin;
         }
 

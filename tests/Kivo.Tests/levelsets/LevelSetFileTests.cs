@@ -39,7 +39,7 @@ public sealed class LevelSetFileTests
             Levels =
             [
                 first.Levels[0] with { Draft = true, Design = first.Levels[0].Design with { Solution = [], Exception = "a rest after the last world" } },
-                first.Levels[1] with { Design = first.Levels[1].Design with { Introduces = LevelDesign.EnemiesLesson } },
+                first.Levels[1] with { Design = first.Levels[1].Design with { Introduces = LevelDesign.EnemiesLesson }, Name = "Zoë's \"door\" maze" },
             ],
         };
 
@@ -52,6 +52,7 @@ public sealed class LevelSetFileTests
         Assert.Equal("2x(Forward), Right, 2x(Forward)", BlockProgram.Format(everything.SolutionBlocks));
         Assert.Equal(PadBlocks.Forward | PadBlocks.Left | PadBlocks.Right | PadBlocks.Pause | PadBlocks.Repeat, everything.Offers);
         Assert.Equal([true, false], read.Levels.Select(l => l.Draft));
+        Assert.Equal([null, "Zoë's \"door\" maze"], read.Levels.Select(l => l.Name));
     }
 
     [Fact]
@@ -107,6 +108,9 @@ public sealed class LevelSetFileTests
         { "unknown field", s => s["colour"] = "red", "maze.json: \"colour\" is not a field the game knows" },
         { "unknown theme", s => s["theme"] = "Atlantis", "maze.json: \"theme\" is \"Atlantis\", not one of Garden" },
         { "levels not a list", s => s["levels"] = "many", "maze.json: \"levels\" must be a list of levels" },
+        { "level name on two lines", s => s["levels"]![0]!["name"] = "Door\nmaze", "maze.json, level 1: \"name\" must be a text of 1 to 24 letters on one line" },
+        { "level name of 25 letters", s => s["levels"]![0]!["name"] = new string('a', 25), "maze.json, level 1: \"name\" must be a text of 1 to 24 letters" },
+        { "level name not a text", s => s["levels"]![0]!["name"] = 3, "maze.json, level 1: \"name\" must be a text" },
         { "draft as a word", s => s["levels"]![1]!["draft"] = "yes", "maze.json, level 2: \"draft\" must be true or false" },
         { "unknown level field", s => s["levels"]![0]!["colour"] = "red", "maze.json, level 1: \"colour\" is not a field the game knows" },
         { "missing number", s => s["levels"]![1]!.AsObject().Remove("number"), "maze.json, level at position 2: \"number\" is missing" },

@@ -40,6 +40,7 @@ internal static class SameLevels
             return $"{a.Id}: the set's own fields differ";
         }
 
-        return a.Levels.Zip(b.Levels).Select(p => p.First.Draft != p.Second.Draft ? $"{a.Id} level {p.First.Design.Number}: draft" : Difference(p.First.Design, p.Second.Design)).FirstOrDefault(d => d is not null);
+        return a.Levels.Zip(b.Levels).Select(p => p.First.Draft != p.Second.Draft ? $"{a.Id} level {p.First.Design.Number}: draft"
+            : p.First.Name != p.Second.Name ? $"{a.Id} level {p.First.Design.Number}: name" : Difference(p.First.Design, p.Second.Design)).FirstOrDefault(d => d is not null);
     }
 }
