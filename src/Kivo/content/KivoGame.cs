@@ -6,7 +6,7 @@ namespace Kivo.Content;
 /// <summary>The game's entry point: registers the scenes with a host and opens the first one.</summary>
 public static class KivoGame
 {
-    /// <summary>Fills the texts and the decoration catalogue, sets switch access up, registers the start, menu, profiles and theme scenes, and activates the start scene.</summary>
+    /// <summary>Fills the texts and the decoration catalogue, sets switch access up, registers the start, menu, profiles, theme, My levels and editor scenes, and activates the start scene.</summary>
     public static void Boot(GameHost host)
     {
         AccessSettings.Apply(host);
@@ -16,6 +16,7 @@ public static class KivoGame
         MenuScene.Register(host.Scenes);
         ProfilesScene.Register(host.Scenes);
         ThemeScene.Register(host.Scenes);
+        MyLevelsScene.Register(host.Scenes);
         EditorScene.Register(host.Scenes);
         host.Scenes.Activate(SceneIndices.Start);
     }

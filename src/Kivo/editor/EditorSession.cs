@@ -1,6 +1,7 @@
 using Kivo.Board;
 using Kivo.LevelSets;
 using Kivo.Platform;
+using Kivo.Scenes;
 using Kivo.Themes;
 using Kivo.Tools;
 
@@ -130,7 +131,6 @@ public static class EditorSession
         }
     }
 
-    // The one call of a set's play, until a level can be tried out in its world.
-    private static void TryOutInWorld(Theme theme, LevelDesign design) =>
-        Log.Warning($"Level {design.Number} cannot be tried out in {theme.Name} yet");
+    // Played in its world's own scene, nothing recorded; its card and Menu come back to the editor.
+    private static void TryOutInWorld(Theme theme, LevelDesign design) => SetPlay.TryOut(theme, design);
 }

@@ -22,6 +22,9 @@ public sealed class SuccessStars : Component
     /// <summary>The theme of the scene.</summary>
     public Theme? theme;
 
+    /// <summary>The level set being played, whose levels have their own par and keep their stars in the set's file; null for the theme's own levels.</summary>
+    public SetRun? run;
+
     /// <summary>The three star pictures, left to right.</summary>
     public List<Image> stars = [];
 
@@ -61,9 +64,14 @@ public sealed class SuccessStars : Component
 
         rated = true;
         Used = tally?.Used ?? 0;
-        Par = theme is null ? 0 : LevelPar.Of(theme, level);
+        Par = run is not null ? (run.DesignOf(level) is { } design ? LevelPar.Of(design) : 0)
+            : theme is null ? 0 : LevelPar.Of(theme, level);
         Earned = Stars.For(Used, Par);
-        if (theme is not null && Earned > 0)
+        if (Earned > 0 && run is not null)
+        {
+            run.RecordStars(level, Earned);
+        }
+        else if (Earned > 0 && theme is not null)
         {
             Stars.Record(theme, level, Earned);
         }

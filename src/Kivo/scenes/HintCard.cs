@@ -81,7 +81,13 @@ public sealed class HintCard : Component
             return of(level);
         }
 
-        var theme = manager?.Theme ?? GameObject.FindWithTag("Level Manager")?.GetComponent<LevelManager>()?.Theme;
+        var owner = manager ?? GameObject.FindWithTag("Level Manager")?.GetComponent<LevelManager>();
+        if (owner?.Run is { } run)
+        {
+            return LevelIdeas.CardOf(run.Designs, level);
+        }
+
+        var theme = owner?.Theme;
         return theme is null ? null : LevelIdeas.CardOf(LevelFile.LoadEmbedded(theme.Name).Levels, level);
     }
 }

@@ -92,9 +92,20 @@ public sealed class SceneLoader : Component
     /// <summary>Changes to a scene behind the fade screen, after a wait in seconds.</summary>
     public void LoadScene(int newScene, float newWaitTime)
     {
+        // While a set is played, its world's menu buttons lead back to where the set was chosen.
+        if (SetPlay.Current is { } run && newScene == SceneIndices.Menu)
+        {
+            newScene = run.ReturnScene;
+        }
+
         if (!CanStart(newScene))
         {
             return;
+        }
+
+        if (Theme.ForScene(newScene) is null)
+        {
+            SetPlay.End();
         }
 
         scene = newScene;
@@ -131,9 +142,16 @@ public sealed class SceneLoader : Component
             return;
         }
 
-        level++;
+        // A set goes on to its next level a child may play, and back to where it was chosen after its last.
+        var run = SetPlay.Current;
+        level = run?.NextAfter(level) ?? level + 1;
         SetLoad(true);
-        scene = level > numOfLevels ? SceneIndices.Menu : GetCurrentSceneIndex();
+        scene = level <= (run?.Levels.Count ?? numOfLevels) ? GetCurrentSceneIndex() : run?.ReturnScene ?? SceneIndices.Menu;
+        if (Theme.ForScene(scene) is null)
+        {
+            SetPlay.End();
+        }
+
         waitTime = 0f;
         StartRoutine(LoadNewScene());
     }
@@ -251,6 +269,8 @@ public sealed class SceneLoader : Component
         previousScene = GetCurrentSceneIndex();
         if (previousScene == SceneIndices.Menu && Theme.ForScene(scene) is { } theme)
         {
+            // A world entered from the menu plays its own levels, whatever was played before.
+            SetPlay.End();
             GatherLevels(LevelLoader.FindActive(theme), PlayListOf(theme));
         }
 

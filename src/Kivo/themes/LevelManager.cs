@@ -106,10 +106,15 @@ public abstract class LevelManager : Component, ILevelManager
     /// <summary>The number of the level this scene plays, from 1; 0 before the set-up.</summary>
     public int LevelNumber => level;
 
-    private Level Record => Flow.PlayListOf(Theme)[level - 1];
+    /// <summary>The level set (or try-out) this scene was set up to play, or null for the theme's own levels.</summary>
+    public SetRun? Run { get; private set; }
+
+    private List<Level> PlayList => Run?.Levels ?? Flow.PlayListOf(Theme);
+
+    private Level Record => PlayList[level - 1];
 
     /// <summary>The blocks the current level's pad offers; the five commands while no level stands.</summary>
-    public PadBlocks Offers => SceneLoader.instance.Exists() && level >= 1 && level <= Flow.PlayListOf(Theme).Count ? Record.Offers : PadBlocks.Commands;
+    public PadBlocks Offers => SceneLoader.instance.Exists() && level >= 1 && level <= PlayList.Count ? Record.Offers : PadBlocks.Commands;
 
     /// <inheritdoc/>
     public IEnumerator<Wait> Success()
@@ -178,8 +183,10 @@ public abstract class LevelManager : Component, ILevelManager
         SuccessModal?.SetActive(false);
         var flow = Flow;
         level = flow.level;
+        Run = SetPlay.Current is { } run && run.Theme == Theme ? run : null;
+        SuccessStars?.run = Run;
         Level1Modal?.GetComponent<HintCard>()?.OpenIfUnseen(level);
-        var list = flow.PlayListOf(Theme);
+        var list = PlayList;
         if (level < 1 || level > list.Count)
         {
             Log.Warning($"{Theme.Name} has no level {level}; back to the menu");
@@ -342,6 +349,13 @@ public abstract class LevelManager : Component, ILevelManager
     /// <summary>Marks the current level complete in the game state's list and saves the theme's file.</summary>
     protected void RecordCompletion()
     {
+        // A set's levels are kept in the set's own file; the theme's file never hears of them.
+        if (Run is { } run)
+        {
+            run.Complete(level);
+            return;
+        }
+
         var state = GameState.instance;
         if (state is null)
         {
@@ -369,6 +383,9 @@ public abstract class LevelManager : Component, ILevelManager
     /// <inheritdoc/>
     protected internal override void Start() => SetUpLevel();
 
+    // A set is a world of its own: it is finished when every level a child may play in it is done.
+    private bool WorldFinished() => Run?.AllComplete ?? WorldProgress.AllComplete(GameState.instance?.LevelsOf(Theme));
+
     private static GameObject? TileAt(Vector2Int p) =>
         GameObject.Find(string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0},{1}", p.x, p.y));
 
@@ -376,9 +393,9 @@ public abstract class LevelManager : Component, ILevelManager
     {
         // Kept at the winning contact: a tap on Restart or Menu right after it changes the scene before the card shows.
         // The world is celebrated once: by the win that completes its last level not yet complete.
-        var finishedBefore = WorldProgress.AllComplete(GameState.instance?.LevelsOf(Theme));
+        var finishedBefore = WorldFinished();
         CompleteLevel();
-        var finishesWorld = !finishedBefore && WorldProgress.AllComplete(GameState.instance?.LevelsOf(Theme));
+        var finishesWorld = !finishedBefore && WorldFinished();
         SuccessStars?.Rate(level);
         yield return Wait.Seconds(0.5f);
         if (Theme.ClearsOnSuccess)

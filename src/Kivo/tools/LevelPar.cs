@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
 using Kivo.Board;
 using Kivo.Program;
 using Kivo.Themes;
@@ -15,12 +16,21 @@ public static class LevelPar
     // A par is asked for by the success card at a win and by tests on several threads; each is worked out once.
     private static readonly ConcurrentDictionary<(string Theme, int Level, PadBlocks Offered), Lazy<int>> Known = [];
 
+    // A set's level is known by the design itself: two sets may number different levels alike.
+    private static readonly ConditionalWeakTable<LevelDesign, Lazy<int>> Made = [];
+
     /// <summary>The par of a theme's level as the game ships it, among the blocks its pad offers; 0 when the level is unknown or has no known win.</summary>
     public static int Of(Theme theme, int level)
     {
         var design = LevelFile.LoadEmbedded(theme.Name).Levels.FirstOrDefault(l => l.Number == level);
         return design is null ? 0 : design.Par ?? Shipped(design, design.Offers);
     }
+
+    /// <summary>
+    /// The par of a level of a set, among the blocks its pad offers: its stated par, else worked out once for the level as
+    /// it is being played (a restart or a next level of the same set asks again for free); 0 when it has no known win.
+    /// </summary>
+    public static int Of(LevelDesign design) => design.Par ?? Made.GetValue(design, d => new(() => Fewest(d, d.Offers))).Value;
 
     /// <summary>The fewest commands that win a design, its enemies timed as the scenes move them; 0 when no program wins.</summary>
     public static int Fewest(LevelDesign design) => Fewest(design, PadBlocks.Commands);

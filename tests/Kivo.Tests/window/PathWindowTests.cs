@@ -28,9 +28,9 @@ public sealed class PathWindowTests : IDisposable
     [InlineData(ScreenOrientation.LandscapeLeft, 960, 540, "Level 3")]
     public void The_ring_round_the_next_world_s_card_and_its_next_level_is_seen_in_the_window(ScreenOrientation orientation, int width, int height, string marked)
     {
-        // Play, then for the level select Tab over Garden to Romans, the second card, and open it.
+        // Play, then for the level select Tab over My levels and Garden to Romans, the second card, and open it.
         var ready = WindowRuns.FramesUntilShown(orientation, width, height, null, 0);
-        Key[] keys = marked == "Romans" ? [Key.Tab, Key.Space] : [Key.Tab, Key.Space, Key.Tab, Key.Tab, Key.Space];
+        Key[] keys = marked == "Romans" ? [Key.Tab, Key.Space] : [Key.Tab, Key.Space, Key.Tab, Key.Tab, Key.Tab, Key.Space];
         var script = keys.Select((key, i) => (Frame: ready + 1 + i, Key: key)).ToArray();
         var frames = ready + keys.Length + 1;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Content.Art;
+using Kivo.Content.MyLevels;
 using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Program;
@@ -8,7 +9,7 @@ using Kivo.Themes;
 
 namespace Kivo.Content.Menu;
 
-/// <summary>The main menu: a picture card per theme in the path's order, the two display toggles, the sound's mute button and the reset button.</summary>
+/// <summary>The main menu: a picture card per theme in the path's order, the button to My levels, the two display toggles, the sound's mute button and the reset button.</summary>
 internal static class MainMenuPanel
 {
     private static readonly Color CounterColor = Color.Hex("#FF9F1C");
@@ -54,8 +55,17 @@ internal static class MainMenuPanel
 
         NextRing.OnCards(cards, path);
 
+        // My levels stands at the end of the title's row, under the header, where the start menu covers it too.
+        // Wide, it heads the column of options.
+        var side = layout.TitleHeight + 10f;
+        var right = layout.OptionsOnSide ? (layout.OptionsBand - side) / 2f : 24f;
+        MenuParts.RoundButton(body, MyLevelsScene.MenuButtonName, MyLevelsLooks.Pink, MyLevelsArt.MyLevels, OpenMyLevels)
+            .At(new Vector2(1f, 0f), new Vector2(-right, layout.TitleTop - 5f), new Vector2(side, side));
+
         return (panel, Options(body, layout));
     }
+
+    private static void OpenMyLevels() => SceneLoader.instance?.LoadScene(SceneIndices.MyLevels, 0f);
 
     private static void Card(GameObject cards, Theme theme, MenuLayout layout, Action open)
     {
