@@ -51,7 +51,7 @@ internal sealed class WindowRuns(string prefix) : IDisposable
     }
 
     // The seed, when given, fills the run's data folder before the game starts.
-    public Shot Run(ScreenOrientation orientation, string[] args, out string data, Action<string>? seed = null)
+    public Shot Run(ScreenOrientation orientation, string[] args, out string data, Action<string>? seed = null, IReadOnlyDictionary<string, string?>? environment = null)
     {
         Assert.False(
             string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
@@ -64,7 +64,7 @@ internal sealed class WindowRuns(string prefix) : IDisposable
         seed?.Invoke(data);
 
         var shape = orientation == ScreenOrientation.Portrait ? "--portrait" : "--landscape";
-        var run = DesktopApp.Run([shape, .. args, "--screenshot", path, "--data-dir", data]);
+        var run = DesktopApp.Run([shape, .. args, "--screenshot", path, "--data-dir", data], environment);
         Assert.True(run.ExitCode == 0, $"The executable exited with {run.ExitCode}: {run.Error}");
         Assert.True(File.Exists(path), $"No screenshot was written: {run.Error}");
         return new Shot(path);
