@@ -158,8 +158,8 @@ public readonly record struct WallDesign(Vector2Int A, Vector2Int B);
 /// <summary>A door between two neighbouring tiles and the tile of its key.</summary>
 public readonly record struct DoorDesign(Vector2Int A, Vector2Int B, Vector2Int Key);
 
-/// <summary>An enemy robot: its start tile and the program it walks again and again.</summary>
-public readonly record struct EnemyDesign(Vector2Int Start, IReadOnlyList<Instruction> Program);
+/// <summary>An enemy robot: its start tile, the program it walks again and again, and the heading word it starts with.</summary>
+public readonly record struct EnemyDesign(Vector2Int Start, IReadOnlyList<Instruction> Program, string Heading = "UP");
 
 /// <summary>A decoration: its kind from the theme's table and its place in scene units.</summary>
 public readonly record struct DecorationDesign(string Kind, Vector2 At);

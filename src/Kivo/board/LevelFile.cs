@@ -500,6 +500,19 @@ public sealed class LevelFile
 
         private string? ReadHeading(FieldSet fields)
         {
+            var word = ReadHeadingWord(fields, "heading");
+            if (word is not null && !rules.Heading && word != "UP")
+            {
+                Problem("heading", $"is \"{word}\", but the robot always starts facing up in {rules.Name}: use \"UP\"");
+                return null;
+            }
+
+            return word;
+        }
+
+        // "UP" when the field is left out, as every robot and enemy starts facing up unless its level says otherwise.
+        private string? ReadHeadingWord(FieldSet fields, string field)
+        {
             if (!fields.TryGetOptional("heading", out var element))
             {
                 return "UP";
@@ -508,13 +521,7 @@ public sealed class LevelFile
             var word = element.ValueKind == JsonValueKind.String ? element.GetString()! : null;
             if (word is null || !HeadingWords.Contains(word))
             {
-                Problem("heading", $"is {Shown(element)}, not one of {string.Join(", ", HeadingWords)}");
-                return null;
-            }
-
-            if (!rules.Heading && word != "UP")
-            {
-                Problem("heading", $"is \"{word}\", but the robot always starts facing up in {rules.Name}: use \"UP\"");
+                Problem(field, $"is {Shown(element)}, not one of {string.Join(", ", HeadingWords)}");
                 return null;
             }
 
@@ -869,10 +876,11 @@ public sealed class LevelFile
             }
 
             var fields = new FieldSet(element, Problem, field + ".");
-            fields.RejectUnknown(["start", "program"], _ => false, rules.Name);
+            fields.RejectUnknown(["start", "heading", "program"], _ => false, rules.Name);
             var start = fields.TryGet("start", out var startElement) ? ReadTilePosition(startElement, field + ".start") : null;
+            var heading = ReadHeadingWord(fields, field + ".heading");
             var program = fields.TryGet("program", out var programElement) ? ReadProgram(programElement, field + ".program") : null;
-            return start is { } s && program is not null ? new EnemyDesign(s, program) : null;
+            return start is { } s && heading is not null && program is not null ? new EnemyDesign(s, program, heading) : null;
         }
 
         private DecorationDesign? ReadDecoration(JsonElement element, string field)

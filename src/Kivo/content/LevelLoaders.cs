@@ -32,7 +32,7 @@ public static class LevelLoaders
         loader.GoalPosition = design.Goal ?? default;
         loader.Walls = [.. design.Walls.Select(w => new Wall(w.A, w.B))];
         loader.Doors = [.. design.Doors.Select(d => new Door { gridPositions = [d.A, d.B], keyPosition = d.Key })];
-        loader.Enemies = [.. design.Enemies.Select(e => new Enemy { instructions = [.. e.Program], startingGrid = e.Start })];
+        loader.Enemies = [.. design.Enemies.Select(e => new Enemy { instructions = [.. e.Program], startingGrid = e.Start, startingHeading = e.Heading })];
         loader.showTileImage = design.ShowTiles;
         loader.Offers = design.Offers;
         loader.levelDecoration = [.. design.Decorations.Select(d => new Decoration { position = d.At, assetReference = DecorationAssets.Key(theme, d.Kind) })];

@@ -28,8 +28,8 @@ public sealed class LevelDocument
     /// <summary>The field around the board where decorations go: the board's columns and rows and one more on each side.</summary>
     public const int FieldColumns = LevelDesign.Columns + 2, FieldRows = LevelDesign.Rows + 2;
 
-    // Clockwise, as a tap on the robot turns it.
-    private static readonly string[] Clockwise = ["UP", "RIGHT", "DOWN", "LEFT"];
+    // Clockwise, as a tap on the robot or an enemy turns it.
+    private static readonly string[] ClockwiseWords = ["UP", "RIGHT", "DOWN", "LEFT"];
 
     private readonly List<(LevelDesign Design, string? Name)> undo = [];
     private readonly List<(LevelDesign Design, string? Name)> redo = [];
@@ -179,8 +179,7 @@ public sealed class LevelDocument
             return Refuse(Refusal.NotInWorld);
         }
 
-        var next = Clockwise[(Math.Max(0, Array.IndexOf(Clockwise, Design.Heading)) + 1) % Clockwise.Length];
-        return Change(Design with { Heading = next });
+        return Change(Design with { Heading = Clockwise(Design.Heading) });
     }
 
     /// <summary>Puts the goal on a tile; on the goal's own tile it takes the goal away.</summary>
@@ -361,7 +360,19 @@ public sealed class LevelDocument
         return SetEnemy(enemy, e with { Program = standing ? [command] : [.. e.Program, command] });
     }
 
-    /// <summary>The tiles an enemy's patrol steps on in one pass, from its start facing up, by the board's rules.</summary>
+    /// <summary>Turns an enemy's start heading a quarter turn clockwise, as the robot's turns.</summary>
+    public bool TurnEnemy(int enemy)
+    {
+        if (enemy < 0 || enemy >= Design.Enemies.Count)
+        {
+            return Refuse(Refusal.Outside);
+        }
+
+        var e = Design.Enemies[enemy];
+        return SetEnemy(enemy, e with { Heading = Clockwise(e.Heading) });
+    }
+
+    /// <summary>The tiles an enemy's patrol steps on in one pass, from its start and start heading, by the board's rules.</summary>
     public IReadOnlyList<Vector2Int> PatrolTiles(int enemy)
     {
         if (enemy < 0 || enemy >= Design.Enemies.Count)
@@ -369,7 +380,7 @@ public sealed class LevelDocument
             return [];
         }
 
-        var (tile, heading) = (Design.Enemies[enemy].Start, 0);
+        var (tile, heading) = (Design.Enemies[enemy].Start, ParSolver.HeadingOf(Design.Enemies[enemy].Heading));
         var tiles = new List<Vector2Int>();
         foreach (var command in Design.Enemies[enemy].Program)
         {
@@ -528,6 +539,8 @@ public sealed class LevelDocument
 
         return Design.HasTile(a) && Design.HasTile(b) ? Refusal.None : Refusal.Gap;
     }
+
+    private static string Clockwise(string heading) => ClockwiseWords[(Math.Max(0, Array.IndexOf(ClockwiseWords, heading)) + 1) % ClockwiseWords.Length];
 
     private bool SetEnemy(int index, EnemyDesign enemy)
     {

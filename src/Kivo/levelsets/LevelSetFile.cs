@@ -232,7 +232,7 @@ public static class LevelSetFile
 
         if (design.Enemies.Count > 0)
         {
-            fields.Add(("enemies", Lines(design.Enemies.Select(e => $"{{\"start\": {Position(e.Start)}, \"program\": {List(e.Program.Select(c => Text(c.ToString())))}}}"))));
+            fields.Add(("enemies", Lines(design.Enemies.Select(Enemy))));
         }
 
         if (theme is { ShowTilesChosen: true })
@@ -269,6 +269,10 @@ public static class LevelSetFile
         text.Append(Indent(depth)).Append(Text(name)).Append(": ").Append(value).Append(",\n");
 
     private static string Indent(int depth) => new(' ', 2 * depth);
+
+    // An enemy that starts facing up leaves its heading out, as the built-in files do.
+    private static string Enemy(EnemyDesign e) =>
+        $"{{\"start\": {Position(e.Start)}, {(e.Heading is null or "UP" ? "" : $"\"heading\": {Text(e.Heading)}, ")}\"program\": {List(e.Program.Select(c => Text(c.ToString())))}}}";
 
     private static string List(IEnumerable<string> items) => "[" + string.Join(", ", items) + "]";
 

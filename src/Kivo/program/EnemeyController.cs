@@ -11,7 +11,7 @@ namespace Kivo.Program;
 /// </summary>
 public sealed class EnemeyController : GridRobot
 {
-    /// <summary>The enemy's program and start tile.</summary>
+    /// <summary>The enemy's program, start tile and start heading.</summary>
     public Enemy enemy;
 
     // A slow swell of the picture while the enemy waits, so a child sees it is alive and will move.
@@ -131,14 +131,14 @@ public sealed class EnemeyController : GridRobot
         StartRoutine(Begin());
     }
 
-    /// <summary>Stops the patrol and puts the enemy back on its start tile, facing up, waiting.</summary>
+    /// <summary>Stops the patrol and puts the enemy back on its start tile with its start heading, waiting.</summary>
     public void ReturnToStart()
     {
         Halt();
         released = false;
         breath = 0f;
         transform.localScale = restScale;
-        transform.localRotation = Quaternion.Identity;
+        transform.localRotation = enemy.StartRotation;
         if (startGrid is not null)
         {
             transform.position = startGrid.position;

@@ -231,7 +231,7 @@ public abstract class LevelManager : Component, ILevelManager
         }
     }
 
-    /// <summary>Places the level's enemies under "Generated Enemies", each on its start tile.</summary>
+    /// <summary>Places the level's enemies under "Generated Enemies", each on its start tile with its start heading.</summary>
     public void PlaceEnemies()
     {
         if (transform.Find("Generated Enemies") is { } old)
@@ -254,7 +254,7 @@ public abstract class LevelManager : Component, ILevelManager
                 continue;
             }
 
-            var copy = GameObject.Instantiate(EnemyPrefab, tile.transform.position, Quaternion.Identity, holder.transform);
+            var copy = GameObject.Instantiate(EnemyPrefab, tile.transform.position, e.StartRotation, holder.transform);
             if (copy.GetComponent<EnemeyController>() is { } controller)
             {
                 controller.enemy = e;
@@ -283,14 +283,7 @@ public abstract class LevelManager : Component, ILevelManager
 
         if (Theme.Heading)
         {
-            var heading = record.KivoStartDirection switch
-            {
-                "LEFT" => 90f,
-                "RIGHT" => -90f,
-                "DOWN" => 180f,
-                _ => 0f,
-            };
-            Kivo.transform.localRotation = Mathf.Euler(0f, 0f, heading);
+            Kivo.transform.localRotation = Mathf.Euler(0f, 0f, HeadingWord.Angle(record.KivoStartDirection));
         }
 
         if (Theme.RobotPicture)

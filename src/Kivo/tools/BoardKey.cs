@@ -21,7 +21,6 @@ public static class BoardKey
 
     // Up, left, down, right: the order of the heading words, a quarter turn counter-clockwise each.
     private static readonly Vector2Int[] Directions = [new(0, 1), new(-1, 0), new(0, -1), new(1, 0)];
-    private static readonly string[] HeadingWords = ["UP", "LEFT", "DOWN", "RIGHT"];
 
     /// <summary>The level's key: the least of its eight turned and mirrored forms, each moved to the corner.</summary>
     public static string Of(LevelDesign level)
@@ -79,7 +78,7 @@ public static class BoardKey
 
         static string Sorted(IEnumerable<string> items) => string.Join(";", items.Order(StringComparer.Ordinal));
 
-        var heading = Theme.Find(level.Theme) is { Heading: false } ? 0 : Math.Max(0, Array.IndexOf(HeadingWords, level.Heading));
+        var heading = Theme.Find(level.Theme) is { Heading: false } ? 0 : ParSolver.HeadingOf(level.Heading);
         return string.Join(
             " / ",
             "tiles " + Sorted(tiles.Select(t => $"{t.x - corner.x},{t.y - corner.y}")),
@@ -88,6 +87,6 @@ public static class BoardKey
             "collect " + Sorted(level.Collectables.Select(At)),
             "walls " + Sorted(level.Walls.Select(w => Edge(w.A, w.B))),
             "doors " + Sorted(level.Doors.Select(d => Edge(d.A, d.B) + " key " + At(d.Key))),
-            "enemies " + Sorted(level.Enemies.Select(e => At(e.Start) + " facing " + Facing(0) + " " + string.Join(",", e.Program.Select(Command)))));
+            "enemies " + Sorted(level.Enemies.Select(e => At(e.Start) + " facing " + Facing(ParSolver.HeadingOf(e.Heading)) + " " + string.Join(",", e.Program.Select(Command)))));
     }
 }

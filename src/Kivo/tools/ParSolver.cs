@@ -241,6 +241,9 @@ public static class ParSolver
     /// <summary>The neighbouring tile's offset ahead for a heading in quarter turns counter-clockwise from up.</summary>
     public static Vector2Int AheadOf(int heading) => Ahead[heading];
 
+    /// <summary>A heading word ("UP", "LEFT", "DOWN", "RIGHT") in quarter turns counter-clockwise from up; any other word is up.</summary>
+    public static int HeadingOf(string? word) => Math.Max(0, Array.IndexOf(HeadingWords, word));
+
     private static bool Between(Vector2Int a, Vector2Int b, Vector2Int p, Vector2Int q) => (a == p && b == q) || (a == q && b == p);
 
     private static bool Blocked(LevelDesign level, Vector2Int from, Vector2Int to, int openDoors)
@@ -294,7 +297,7 @@ public static class ParSolver
         public Board(LevelDesign level)
         {
             allTaken = (1 << level.Collectables.Count) - 1;
-            var heading = Theme.Find(level.Theme) is { Heading: false } ? 0 : Math.Max(0, Array.IndexOf(HeadingWords, level.Heading));
+            var heading = Theme.Find(level.Theme) is { Heading: false } ? 0 : HeadingOf(level.Heading);
             StartState = new State(Index(level.Start), heading, 0, 0);
             goal = level.Goal is { } g ? Index(g) : -1;
             for (var tile = 0; tile < Tiles; tile++)

@@ -125,7 +125,7 @@ public sealed class PatrolTiming
         for (var i = 0; i < level.Enemies.Count; i++)
         {
             var tile = level.Enemies[i].Start;
-            var heading = 0;
+            var heading = ParSolver.HeadingOf(level.Enemies[i].Heading);
             var bumps = 0;
             var visits = tile == level.Start;
 
@@ -199,7 +199,7 @@ public sealed class PatrolTiming
         {
             var places = new List<Vector2>();
             var begun = new Dictionary<(Vector2Int Tile, int Heading), int>();
-            var (tile, heading) = (enemy.Start, 0);
+            var (tile, heading) = (enemy.Start, ParSolver.HeadingOf(enemy.Heading));
             while (!begun.ContainsKey((tile, heading)))
             {
                 begun[(tile, heading)] = places.Count;

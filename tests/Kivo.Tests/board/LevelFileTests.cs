@@ -215,6 +215,40 @@ public class LevelFileTests
         Assert.Equal([1], file.Levels.Select(l => l.Number));
     }
 
+    // An enemy's heading as written (none: left out) in a world, and the word read or the problem named.
+    public static TheoryData<string, string?, string?, string?> EnemyHeadings => new()
+    {
+        { "Eco", null, "UP", null },
+        { "Eco", "\"UP\"", "UP", null },
+        { "Eco", "\"LEFT\"", "LEFT", null },
+        { "Dino", "\"DOWN\"", "DOWN", null },
+        { "Birthday", "\"RIGHT\"", "RIGHT", null },
+        { "Egyptians", "\"LEFT\"", "LEFT", null },
+        { "Eco", "\"NORTH\"", null, "\"enemies[0].heading\" is \"NORTH\", not one of UP, LEFT, DOWN, RIGHT" },
+        { "Eco", "\"left\"", null, "\"enemies[0].heading\" is \"left\", not one of UP, LEFT, DOWN, RIGHT" },
+        { "Space", "2", null, "\"enemies[0].heading\" is 2, not one of UP, LEFT, DOWN, RIGHT" },
+        { "Eco", "null", null, "\"enemies[0].heading\" is null, not one of UP, LEFT, DOWN, RIGHT" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EnemyHeadings))]
+    public void An_enemy_starts_facing_its_heading_up_when_left_out_and_a_bad_heading_is_named(string theme, string? written, string? heading, string? problem)
+    {
+        var level = ThemeLevel(theme, 1);
+        var enemy = JsonNode.Parse("""{"start": [3, 4], "program": ["Pause"]}""")!.AsObject();
+        if (written is not null)
+        {
+            enemy["heading"] = JsonNode.Parse(written);
+        }
+
+        level.Remove("collectables");
+        level["enemies"] = new JsonArray(enemy);
+        var file = LevelFile.Parse("world.json", new JsonObject { ["theme"] = theme, ["levels"] = new JsonArray(level) }.ToJsonString());
+
+        Assert.Equal(problem is null ? [] : ["world.json, level 1: " + problem], file.Errors.Select(e => e.ToString()));
+        Assert.Equal(heading is null ? [] : [heading], file.Levels.SelectMany(l => l.Enemies).Select(e => e.Heading));
+    }
+
     [Fact]
     public void A_level_reads_into_its_designer_record()
     {

@@ -121,6 +121,47 @@ public sealed class EditorSceneTests
     }
 
     [Fact]
+    public void An_enemy_turns_with_R_while_chosen_and_with_the_turn_tool_on_its_tile_drawn_turned_and_each_turn_undone()
+    {
+        using var run = new EditorRun(Theme.Eco);
+        run.Click(EditorScene.ToolName(EditorTool.Enemy));
+        run.Tap(3, 4);
+        run.Press(Key.R);
+        Assert.Equal(("RIGHT", "UP"), (run.Document.Design.Enemies[0].Heading, run.Document.Design.Heading));
+        Assert.Equal(("RIGHT", "UP"), (Drawn(run, 3, 4), Drawn(run, 3, 3)));
+
+        // The turn tool turns the robot as it is taken, then the enemy on its tile; R, with no enemy chosen, the robot.
+        run.Click(EditorScene.ToolName(EditorTool.Turn));
+        run.Tap(3, 4);
+        run.Press(Key.R);
+        Assert.Equal(("DOWN", "DOWN"), (run.Document.Design.Enemies[0].Heading, run.Document.Design.Heading));
+        Assert.Equal(("DOWN", "DOWN"), (Drawn(run, 3, 4), Drawn(run, 3, 3)));
+
+        run.Press(Key.Z, ctrl: true);
+        run.Press(Key.Z, ctrl: true);
+        Assert.Equal(("RIGHT", "RIGHT"), (run.Document.Design.Enemies[0].Heading, run.Document.Design.Heading));
+        run.Press(Key.Z, ctrl: true);
+        run.Press(Key.Z, ctrl: true);
+        Assert.Equal(("UP", "UP"), (run.Document.Design.Enemies[0].Heading, run.Document.Design.Heading));
+        Assert.Equal(("UP", "UP"), (Drawn(run, 3, 4), Drawn(run, 3, 3)));
+    }
+
+    [Fact]
+    public void Where_only_the_enemies_turn_the_turn_tool_turns_an_enemy_and_refuses_the_robot()
+    {
+        using var run = new EditorRun(Theme.Egyptians);
+        run.Click(EditorScene.ToolName(EditorTool.Enemy));
+        run.Tap(3, 4);
+        run.Click(EditorScene.ToolName(EditorTool.Turn));
+        Assert.Equal(Refusal.None, run.Document.LastRefusal);
+        run.Tap(3, 4);
+        run.Tap(3, 3);
+
+        Assert.Equal(("RIGHT", "UP"), (run.Document.Design.Enemies[0].Heading, run.Document.Design.Heading));
+        Assert.Equal(Refusal.NotInWorld, run.Document.LastRefusal);
+    }
+
+    [Fact]
     public void The_offered_blocks_toggle_with_the_pads_own_icons()
     {
         using var run = new EditorRun(Theme.Eco);
@@ -369,6 +410,14 @@ public sealed class EditorSceneTests
         Assert.False(saved.Levels[1].Draft);
         Assert.Equal("Coin", saved.Levels[1].Name);
         Assert.Equal(2, saved.Levels[1].Design.Number);
+    }
+
+    // The heading a cell's thing is drawn with, once the view has shown the document.
+    private static string Drawn(EditorRun run, int x, int y)
+    {
+        run.Game.Host.Step(TestGame.Frame);
+        var thing = TestGame.Named(EditorScene.CellName(At(x, y))).transform.Find("Thing")!;
+        return HeadlessGame.HeadingWord(thing.localEulerAngles.Z);
     }
 
     private static void AssertButtons(EditorRun run, string view)

@@ -72,6 +72,17 @@ public sealed class LevelDocumentTests
             },
             d => d.RemoveFromPatrol(0),
             l => Assert.Equal([Instruction.Forward], l.Enemies[0].Program)),
+        ["an enemy turned clockwise"] = (d => d.AddEnemy(At(3, 4)), d => d.TurnEnemy(0), l => Assert.Equal(("RIGHT", "UP"), (l.Enemies[0].Heading, l.Heading))),
+        ["an enemy turned all the way round"] = (
+            d =>
+            {
+                d.AddEnemy(At(3, 4));
+                d.TurnEnemy(0);
+                d.TurnEnemy(0);
+                d.TurnEnemy(0);
+            },
+            d => d.TurnEnemy(0),
+            l => Assert.Equal("UP", l.Enemies[0].Heading)),
         ["a decoration beside the board"] = (_ => { }, d => d.CycleDecoration(At(0, 0)), l => Assert.Equal([new DecorationDesign("windmill", new(-3f, -5f))], l.Decorations)),
         ["a decoration's next kind"] = (d => d.CycleDecoration(At(6, 9)), d => d.CycleDecoration(At(6, 9)), l => Assert.Equal([new DecorationDesign("recycle", new(3f, 4f))], l.Decorations)),
         ["a decoration on a gap covered by a new tile"] = (d => d.CycleDecoration(At(2, 3)), d => d.ToggleTile(At(2, 3)), l => Assert.Empty(l.Decorations)),
@@ -102,6 +113,7 @@ public sealed class LevelDocumentTests
         ["a door whose key is on the goal"] = (Theme.Eco, _ => { }, d => d.AddDoor(At(3, 4), At(3, 5), At(3, 5)), Refusal.Taken),
         ["a key moved to a gap"] = (Theme.Eco, d => d.AddDoor(At(3, 4), At(3, 5), At(3, 4)), d => d.MoveKey(0, At(1, 1)), Refusal.Gap),
         ["an eleventh collectable"] = (Theme.Eco, TenCollectables, d => d.ToggleCollectable(At(3, 4)), Refusal.TooMany),
+        ["a turn of no enemy"] = (Theme.Eco, _ => { }, d => d.TurnEnemy(0), Refusal.Outside),
         ["an enemy's only step"] = (Theme.Eco, d => d.AddEnemy(At(3, 4)), d => d.RemoveFromPatrol(0), Refusal.LastOne),
         ["the pad's last command"] = (Theme.Eco, d =>
         {
@@ -247,6 +259,23 @@ public sealed class LevelDocumentTests
         Assert.Equal([At(3, 5)], document.PatrolTiles(0));
     }
 
+    [Fact]
+    public void An_enemys_patrol_walks_from_its_start_heading()
+    {
+        var document = LevelDocument.New(Theme.Eco, 1);
+        document.ToggleTile(At(2, 4));
+        document.AddEnemy(At(3, 4));
+        document.AddToPatrol(0, Instruction.Forward);
+        Assert.Equal([At(3, 5)], document.PatrolTiles(0));
+
+        document.TurnEnemy(0);
+        document.TurnEnemy(0);
+        document.TurnEnemy(0);
+
+        Assert.Equal("LEFT", document.Design.Enemies[0].Heading);
+        Assert.Equal([At(2, 4)], document.PatrolTiles(0));
+    }
+
     private static void TenCollectables(LevelDocument d)
     {
         for (var x = 1; x <= 5; x++)
@@ -265,7 +294,7 @@ public sealed class LevelDocumentTests
     {
         public static readonly EnemyComparer Instance = new();
 
-        public bool Equals(EnemyDesign a, EnemyDesign b) => a.Start == b.Start && a.Program.SequenceEqual(b.Program);
+        public bool Equals(EnemyDesign a, EnemyDesign b) => a.Start == b.Start && a.Heading == b.Heading && a.Program.SequenceEqual(b.Program);
 
         public int GetHashCode(EnemyDesign e) => e.Start.GetHashCode();
     }

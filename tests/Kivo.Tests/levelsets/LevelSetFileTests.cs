@@ -29,21 +29,23 @@ public sealed class LevelSetFileTests
     }
 
     [Fact]
-    public void Every_field_of_a_set_and_its_levels_survives_writing_and_reading_back_drafts_included()
+    public void Every_field_of_a_set_and_its_levels_survives_writing_and_reading_back_drafts_and_a_turned_enemy_included()
     {
         var first = LevelSetFile.Read("maze.json", SetFiles.Good().ToJsonString(), out var problems);
         Assert.Empty(problems);
-        var set = first! with
+        var enemy = first!.Levels[1].Design.Enemies[0];
+        var set = first with
         {
             Author = "Zoë \"the\" Builder",
             Levels =
             [
                 first.Levels[0] with { Draft = true, Design = first.Levels[0].Design with { Solution = [], Exception = "a rest after the last world" } },
-                first.Levels[1] with { Design = first.Levels[1].Design with { Introduces = LevelDesign.EnemiesLesson }, Name = "Zoë's \"door\" maze" },
+                first.Levels[1] with { Design = first.Levels[1].Design with { Introduces = LevelDesign.EnemiesLesson, Enemies = [enemy with { Heading = "DOWN" }] }, Name = "Zoë's \"door\" maze" },
             ],
         };
 
-        var read = LevelSetFile.Read("maze.json", LevelSetFile.Write(set), out problems);
+        var text = LevelSetFile.Write(set);
+        var read = LevelSetFile.Read("maze.json", text, out problems);
 
         Assert.True(problems.Count == 0, string.Join('\n', problems));
         Assert.Null(SameLevels.Difference(set, read!));
@@ -53,6 +55,8 @@ public sealed class LevelSetFileTests
         Assert.Equal(PadBlocks.Forward | PadBlocks.Left | PadBlocks.Right | PadBlocks.Pause | PadBlocks.Repeat, everything.Offers);
         Assert.Equal([true, false], read.Levels.Select(l => l.Draft));
         Assert.Equal([null, "Zoë's \"door\" maze"], read.Levels.Select(l => l.Name));
+        Assert.Equal("DOWN", Assert.Single(everything.Enemies).Heading);
+        Assert.Contains("{\"start\": [4, 1], \"heading\": \"DOWN\", \"program\": [\"Pause\", \"Left\"]}", text, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -69,6 +73,7 @@ public sealed class LevelSetFileTests
         Assert.Equal([1, 2], document.RootElement.GetProperty("levels").EnumerateArray().Select(l => l.GetProperty("number").GetInt32()));
         Assert.Contains("\"author\": \"Zoë\"", text, StringComparison.Ordinal);
         Assert.Contains("\"start\": [2, 1]", text, StringComparison.Ordinal);
+        Assert.Contains("{\"start\": [4, 1], \"program\": [\"Pause\", \"Left\"]}", text, StringComparison.Ordinal);
         var read = LevelSetFile.Read("maze.json", text, out _)!;
         Assert.Equal(set.Levels[1].Design.Mask, read.Levels[0].Design.Mask);
     }

@@ -20,7 +20,7 @@ internal static class SameLevels
             ("collectables", string.Join(';', a.Collectables), string.Join(';', b.Collectables)),
             ("walls", string.Join(';', a.Walls), string.Join(';', b.Walls)),
             ("doors", string.Join(';', a.Doors), string.Join(';', b.Doors)),
-            ("enemies", string.Join(';', a.Enemies.Select(e => $"{e.Start}:{string.Join(',', e.Program)}")), string.Join(';', b.Enemies.Select(e => $"{e.Start}:{string.Join(',', e.Program)}"))),
+            ("enemies", string.Join(';', a.Enemies.Select(e => $"{e.Start}:{e.Heading}:{string.Join(',', e.Program)}")), string.Join(';', b.Enemies.Select(e => $"{e.Start}:{e.Heading}:{string.Join(',', e.Program)}"))),
             ("showTiles", a.ShowTiles, b.ShowTiles),
             ("decorations", string.Join(';', a.Decorations), string.Join(';', b.Decorations)),
             ("introduces", a.Introduces ?? "none", b.Introduces ?? "none"),

@@ -193,6 +193,36 @@ public sealed class LevelSetUpTests
     }
 
     [Theory]
+    [InlineData("DOWN", 180f)]
+    [InlineData("LEFT", 90f)]
+    [InlineData("RIGHT", 270f)]
+    [InlineData("UP", 0f)]
+    [InlineData(null, 0f)]
+    public void An_enemy_starts_facing_its_heading_and_faces_it_again_after_a_hit(string? direction, float heading)
+    {
+        using var game = TestGame.WithThemeScene(Theme.Eco);
+        game.OpenDirectly(Theme.Eco, 1, SmallThemeScene.Level(1) with { Enemies = [SmallThemeScene.EnemyAt(3, 3, Instruction.Left) with { startingHeading = direction }] });
+        var enemy = GameObject.FindObjectOfType<EnemeyController>()!;
+        Assert.True(Boards.HeadingOff(enemy, heading) < 0.01f, $"placed facing {enemy.transform.eulerAngles.Z}");
+
+        // Its first Left is over in 0.3 s and the next starts after a second.
+        EnemeyController.ReleaseAll();
+        for (var i = 0; i < 36; i++)
+        {
+            game.Host.Step(TestGame.Frame);
+        }
+
+        Assert.True(Boards.HeadingOff(enemy, heading + 90f) < 0.01f, $"turned to {enemy.transform.eulerAngles.Z}");
+        var robot = game.Kivo;
+        game.Manager.HitEnemy();
+        Assert.True(game.Host.RunUntil(() => KivoController.instance != robot, (int)((KivoController.DazedSeconds + 1f) / TestGame.Frame)));
+
+        Assert.False(enemy.released);
+        Assert.Equal(game.Tile(3, 3).transform.position, enemy.transform.position);
+        Assert.True(Boards.HeadingOff(enemy, heading) < 0.01f, $"back facing {enemy.transform.eulerAngles.Z}");
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void Without_walls_doors_or_enemies_none_of_their_holders_is_made(bool emptyLists)

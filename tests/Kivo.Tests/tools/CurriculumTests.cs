@@ -46,12 +46,13 @@ public class CurriculumTests
     }
 
     [Fact]
-    public void A_board_turned_a_quarter_is_the_same_board_but_an_enemy_still_starts_facing_up()
+    public void A_board_turned_a_quarter_is_the_same_board_when_its_enemy_s_heading_turns_with_it()
     {
         var bare = Corner with { Enemies = [] };
         var turned = bare with { Mask = Rows("##...", ".#...", ".#..."), Start = new(2, 1), Heading = "UP", Goal = new(1, 3) };
 
         Assert.Equal(BoardKey.Of(bare), BoardKey.Of(turned));
+        Assert.Equal(BoardKey.Of(Corner), BoardKey.Of(turned with { Enemies = [new EnemyDesign(new(2, 2), Letters.Program("L F"), "LEFT")] }));
         Assert.NotEqual(BoardKey.Of(Corner), BoardKey.Of(turned with { Enemies = [new EnemyDesign(new(2, 2), Letters.Program("L F"))] }));
     }
 

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Kivo.Board;
+using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
 using Kivo.Scenes;
+using Kivo.Tests.Fixtures;
 using Kivo.Themes;
 using Kivo.Tools;
 using static Kivo.Program.InstructionsController;
@@ -26,6 +28,20 @@ public sealed class EnemyRulesTests : IDisposable
 
     private static readonly Instruction[] Commands = [Instruction.Forward, Instruction.Backward, Instruction.Left, Instruction.Right, Instruction.Pause];
 
+    // A corridor along the bottom and a column over its middle: the enemy, starting facing down, steps into the corridor
+    // and waits there, so that four steps along it are caught; starting facing up, it waits up the column and they win.
+    private static readonly LevelDesign FacingDown = new()
+    {
+        Theme = Theme.Dino.Name,
+        Number = 1,
+        Mask = [".....", ".....", ".....", ".....", ".....", "..#..", "..#..", "#####"],
+        Start = new(1, 1),
+        Heading = "RIGHT",
+        Goal = new(5, 1),
+        Enemies = [new EnemyDesign(new(3, 2), Letters.Program("F P P B"), "DOWN")],
+        Solution = Letters.Program("F P P P F F F"),
+    };
+
     public EnemyRulesTests() => Log.ToStandardError = false;
 
     public static TheoryData<string> Themes => [.. Theme.All.Where(t => t.Enemies).Select(t => t.Name)];
@@ -41,23 +57,24 @@ public sealed class EnemyRulesTests : IDisposable
         foreach (var level in EnemyLevels(theme))
         {
             Assert.Null(game.Open(theme, level.Number));
-            foreach (var program in Programs(level))
-            {
-                var scene = game.Play(program, LevelTools.TimeLimit(program));
-                Assert.Null(scene.Note);
-                var actual = Outcome.Read(level, game, scene);
-                var expected = Outcome.Of(level, ParSolver.Play(level, program, scene.Frames));
-                if (actual != expected)
-                {
-                    disagreements.Add($"{themeName} level {level.Number}, program {string.Join(",", program)}\n  the scenes:      {actual}\n  the timed rules: {expected}");
-                }
-
-                played++;
-                Assert.Null(game.Restart());
-            }
-
+            played += Compare(game, level, disagreements);
             Assert.Null(game.BackToMenu());
         }
+
+        Assert.True(disagreements.Count == 0, $"{disagreements.Count} of {played} programs end otherwise:\n" + string.Join("\n", disagreements));
+    }
+
+    [Fact]
+    public void Programs_end_alike_in_the_real_scenes_and_in_the_timed_rules_with_an_enemy_starting_turned()
+    {
+        var facingUp = FacingDown with { Enemies = [FacingDown.Enemies[0] with { Heading = "UP" }] };
+        Assert.True(ParSolver.Play(FacingDown, Letters.Program("F F F F")).Hit, "facing down, the enemy catches the four steps");
+        Assert.True(ParSolver.Play(facingUp, Letters.Program("F F F F")).Won, "facing up, the enemy leaves the four steps alone");
+
+        var disagreements = new List<string>();
+        using var game = new HeadlessGame();
+        Assert.Null(Open(game, FacingDown));
+        var played = Compare(game, FacingDown, disagreements);
 
         Assert.True(disagreements.Count == 0, $"{disagreements.Count} of {played} programs end otherwise:\n" + string.Join("\n", disagreements));
     }
@@ -92,15 +109,15 @@ public sealed class EnemyRulesTests : IDisposable
     {
         using var game = new HeadlessGame();
         Speed.Set(speed);
-        foreach (var theme in Theme.All.Where(t => t.Enemies))
+        foreach (var level in Theme.All.Where(t => t.Enemies).Select(t => EnemyLevels(t).First()).Append(FacingDown))
         {
-            var level = EnemyLevels(theme).First();
+            var theme = Theme.Find(level.Theme)!;
             var program = EveryMotion(level);
             var timing = new PatrolTiming(level, Speed.TimeScale(speed));
             var robot = RobotFrames(level, program, timing);
             var watch = robot.Count + (2 * Enumerable.Range(0, 4 * 3600).First(f => f > 0 && timing.Equivalent(f) == timing.Equivalent(0)));
 
-            Assert.Null(game.Open(theme, level.Number));
+            Assert.Null(level == FacingDown ? Open(game, level) : game.Open(theme, level.Number));
             var controller = GameObject.FindObjectOfType<InstructionsController>()!;
             var enemies = GameObject.FindObjectsOfType<EnemeyController>();
             var walker = KivoController.instance!;
@@ -128,6 +145,42 @@ public sealed class EnemyRulesTests : IDisposable
     }
 
     public void Dispose() => Log.ToStandardError = true;
+
+    // Plays each of the level's programs in the open level's scene and by the timed rules; returns how many it played.
+    private static int Compare(HeadlessGame game, LevelDesign level, List<string> disagreements)
+    {
+        var played = 0;
+        foreach (var program in Programs(level))
+        {
+            var scene = game.Play(program, LevelTools.TimeLimit(program));
+            Assert.Null(scene.Note);
+            var actual = Outcome.Read(level, game, scene);
+            var expected = Outcome.Of(level, ParSolver.Play(level, program, scene.Frames));
+            if (actual != expected)
+            {
+                disagreements.Add($"{level.Theme} level {level.Number}, program {string.Join(",", program)}\n  the scenes:      {actual}\n  the timed rules: {expected}");
+            }
+
+            played++;
+            Assert.Null(game.Restart());
+        }
+
+        return played;
+    }
+
+    // A level of no file, in its world's real scene: the world's level of its number is opened, its record swapped for
+    // the design's, as a level button would have handed it over, and the level restarted to build it.
+    private static string? Open(HeadlessGame game, LevelDesign design)
+    {
+        var theme = Theme.Find(design.Theme)!;
+        if (game.Open(theme, design.Number) is { } problem)
+        {
+            return problem;
+        }
+
+        SceneLoader.instance!.PlayListOf(theme)[design.Number - 1] = LevelLoaders.Add(new GameObject("Level Button"), theme, design).Level();
+        return game.Restart();
+    }
 
     // Scene units to tiles: a tile's centre is at (column - 3, row - 5).
     private static Vector2 Tiles(Vector3 scene) => new(scene.X + 3f, scene.Y + 5f);

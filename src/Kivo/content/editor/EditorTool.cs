@@ -9,7 +9,7 @@ public enum EditorTool
     /// <summary>Puts the robot on a tile; on its own tile it turns it.</summary>
     Robot,
 
-    /// <summary>Turns the robot's start heading clockwise.</summary>
+    /// <summary>Turns the robot's start heading clockwise, or on an enemy's tile the enemy's.</summary>
     Turn,
 
     /// <summary>Puts the goal on a tile, or takes it away.</summary>

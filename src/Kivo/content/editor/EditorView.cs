@@ -95,7 +95,7 @@ public sealed class EditorView : Component
     public static IReadOnlyList<EditorTool> ToolsOf(Theme theme) =>
         [.. Enum.GetValues<EditorTool>().Where(t => t switch
         {
-            EditorTool.Turn => theme.Heading,
+            EditorTool.Turn => theme.Heading || theme.Enemies,
             EditorTool.Goal => theme.Goal,
             EditorTool.Collectable => theme.Collectables,
             EditorTool.Wall or EditorTool.Door or EditorTool.Key => theme.WallsAndDoors,
@@ -110,9 +110,10 @@ public sealed class EditorView : Component
     {
         Tool = tool;
         LetGo();
-        if (tool == EditorTool.Turn)
+        // Where only the enemies turn, the tool waits for an enemy's tile.
+        if (tool == EditorTool.Turn && Document is { Theme.Heading: true } doc)
         {
-            Document?.TurnRobot();
+            doc.TurnRobot();
         }
 
         dirty = true;
@@ -136,7 +137,15 @@ public sealed class EditorView : Component
                 doc.PlaceRobot(at);
                 break;
             case EditorTool.Turn:
-                doc.TurnRobot();
+                if (doc.EnemyAt(at) is var turned && turned >= 0)
+                {
+                    doc.TurnEnemy(turned);
+                }
+                else
+                {
+                    doc.TurnRobot();
+                }
+
                 break;
             case EditorTool.Goal:
                 doc.PlaceGoal(at);
@@ -450,6 +459,9 @@ public sealed class EditorView : Component
                 case Key.N:
                     NextTool(shift ? -1 : 1);
                     break;
+                case Key.R when enemy >= 0:
+                    Document?.TurnEnemy(enemy);
+                    break;
                 case Key.R:
                     Document?.TurnRobot();
                     break;
@@ -551,7 +563,8 @@ public sealed class EditorView : Component
                 Thing.Key => art.Key,
                 _ => art.Enemy,
             };
-            view.Thing.transform.localRotation = Mathf.Euler(0f, 0f, thing == Thing.Robot ? HeadingAngle(d.Heading) : 0f);
+            var heading = thing switch { Thing.Robot => d.Heading, Thing.Enemy => d.Enemies[doc.EnemyAt(at)].Heading, _ => "UP" };
+            view.Thing.transform.localRotation = Mathf.Euler(0f, 0f, HeadingWord.Angle(heading));
             var decoration = d.Decorations.Where(x => LevelDocument.CellOf(x.At) == at).Select(x => x.Kind).FirstOrDefault();
             view.Decoration.gameObject.SetActive(decoration is not null && !tile);
             if (decoration is not null && art.Decorations.TryGetValue(decoration, out var picture))
@@ -568,8 +581,6 @@ public sealed class EditorView : Component
 
         ShowEdges(d);
     }
-
-    private static float HeadingAngle(string heading) => heading switch { "LEFT" => 90f, "DOWN" => 180f, "RIGHT" => -90f, _ => 0f };
 
     private void ShowEdges(LevelDesign d)
     {
