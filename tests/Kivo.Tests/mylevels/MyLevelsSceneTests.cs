@@ -307,6 +307,29 @@ public sealed class MyLevelsSceneTests
         Assert.True(Shown(SetEditorName));
     }
 
+    [Fact]
+    public void A_file_opened_with_the_game_or_dropped_on_it_shows_on_the_shelf_with_what_became_of_it()
+    {
+        using var game = new TestGame(ScreenOrientation.Portrait, new System.Numerics.Vector2(540, 960));
+        game.Launch();
+        var file = Path.Combine(game.Root, "brought.json");
+        File.WriteAllText(file, LevelSetFile.Write(MemoryShelf.Of(Theme.Garden, "brought", 2) with { Name = "Brought" }));
+        game.Press(() => SetArrival.Expect(file));
+        Assert.True(game.Host.RunUntil(() => game.Active == SceneIndices.MyLevels && Shown(MessageName), 1200), "My levels did not show the file");
+        Assert.Equal("Added: Brought", Said());
+        Assert.Null(SetArrival.Last);
+        Tap(game, MessageOkName);
+        Assert.Equal("Brought", TestGame.Named(CardName(1)).transform.Find("Name")!.gameObject.GetComponent<Text>()!.text);
+
+        // While My levels stands, a file that is not a level set.
+        var bad = Path.Combine(game.Root, "bad.json");
+        File.WriteAllText(bad, "no set here");
+        game.Press(() => SetArrival.Expect(bad));
+        Assert.True(game.Host.RunUntil(() => Shown(MessageName) && Said().StartsWith("Not added", StringComparison.Ordinal), 1200), "the refused file was not told of");
+        Assert.StartsWith("Not added: bad.json", Said());
+        Assert.Single(LevelLibrary.All());
+    }
+
     private static void Tap(TestGame game, string name)
     {
         game.Click(name);

@@ -111,6 +111,7 @@ internal sealed class MyLevelsScreens
         (message, messageWords, messageOk) = MessageCard();
         (askGate, gateClose) = GateModal.Build(canvas);
         new GameObject("Keyboard").AddComponent<ProfileKeys>().back = Back;
+        new GameObject("Arrivals").AddComponent<ArrivalNotice>().show = Arrived;
 
         Reopen();
     }
@@ -321,15 +322,32 @@ internal sealed class MyLevelsScreens
     private void AskImport() => AskPath("Import", Documents() + Path.DirectorySeparatorChar, chosen =>
     {
         var outcome = shelf.Import(chosen);
-        if (outcome.Set is not { } set)
+        if (outcome.Set is not null)
         {
-            Say("NotImported", string.Join("\n", outcome.Problems.Take(3)));
-            return;
+            ShowShelf();
         }
 
-        ShowShelf();
-        Say("Imported", set.Name);
+        Said(outcome);
     });
+
+    // A file opened with the game or dropped on it: the shelf with what it brought, and what became of it.
+    private void Arrived(ImportOutcome outcome)
+    {
+        ShowShelf();
+        Said(outcome);
+    }
+
+    private void Said(ImportOutcome outcome)
+    {
+        if (outcome.Set is { } set)
+        {
+            Say("Imported", set.Name);
+        }
+        else
+        {
+            Say("NotImported", string.Join("\n", outcome.Problems.Take(3)));
+        }
+    }
 
     private void AskPath(string titleKey, string suggested, Action<string> then)
     {
