@@ -39,19 +39,20 @@ public sealed class SharingWindowTests : IDisposable
         // The first computer: the export goes to the grown-up's Documents folder, as the path card suggests.
         var documents = Directory.CreateDirectory(Path.Combine(home, "Documents")).FullName;
         string made;
+        string madeFrames;
         string exported;
         Rect addLevel;
         using (var game = new TestGame(ScreenOrientation.Portrait, Screen))
         {
             var keys = new Recorder(game);
             MakeTryAndExport(keys, documents);
-            made = keys.Script;
+            (made, madeFrames) = (keys.Script, keys.Frames);
             exported = Directory.GetFiles(documents).Single();
             File.Delete(exported);
             addLevel = WindowRuns.Item(WindowRuns.Drawn(game.Host), MyLevelsScene.AddLevelName).Rect;
         }
 
-        var first = window.Run(ScreenOrientation.Portrait, ["--keys", made, "--frames", Frames(made)], out var data, environment: Home());
+        var first = window.Run(ScreenOrientation.Portrait, ["--keys", made, "--frames", madeFrames], out var data, environment: Home());
         var file = Directory.GetFiles(documents).Single();
         Assert.Equal(Path.GetFileName(exported), Path.GetFileName(file));
         var outcome = LevelLibrary.Check(file);
@@ -64,19 +65,20 @@ public sealed class SharingWindowTests : IDisposable
 
         // The second computer: the file opened with the game, the level played from My levels, the win's card.
         string played;
+        string playedFrames;
         DrawItem[] drawn;
         using (var game = new TestGame(ScreenOrientation.Portrait, Screen))
         {
             var keys = new Recorder(game);
             OpenAndPlay(keys, file);
-            played = keys.Script;
+            (played, playedFrames) = (keys.Script, keys.Frames);
             drawn = WindowRuns.Drawn(game.Host);
         }
 
-        var second = window.Run(ScreenOrientation.Portrait, ["--open", file, "--keys", played, "--frames", Frames(played)], out var secondData);
+        var second = window.Run(ScreenOrientation.Portrait, ["--open", file, "--keys", played, "--frames", playedFrames], out var secondData);
         Assert.Single(Directory.GetFiles(Path.Combine(Kivo.Profiles.ProfileFolders.FolderOf(secondData, 1), "levels"), "*.json"));
-        var card = WindowRuns.Item(drawn, ThemeScene.NextName).Rect;
-        second.Expect(card.center, Theme.Garden.MenuColour, "the win's card, its Next button");
+        var next = WindowRuns.Item(drawn, ThemeScene.NextName).Rect;
+        second.Expect(next.center with { X = next.x + 12f }, ThemeScene.GoGreen, "the win's card, its Next button");
         Assert.NotEqual(data, secondData);
     }
 
@@ -102,6 +104,7 @@ public sealed class SharingWindowTests : IDisposable
         Assert.Equal(new Vector2Int(4, 5), EditorSession.Document!.Design.Goal);
         Assert.True(EditorSession.Document.Design.HasTile(new Vector2Int(4, 5)));
         keys.Until(() => !EditorSession.Searching && EditorSession.Current is { Winnable: true }, "the verdict that the level can be won");
+        keys.Wait(120);
         Assert.Equal(4, EditorSession.Current!.Blocks);
         keys.Press(Key.S, ctrl: true);
         Assert.False(EditorSession.SavedAsDraft);
@@ -133,6 +136,9 @@ public sealed class SharingWindowTests : IDisposable
     {
         SetArrival.Expect(file);
         keys.Until(() => SceneManager.GetActiveSceneIndex() == SceneIndices.MyLevels && TestGame.Settled, "My levels with the set that arrived");
+
+        // The window checks the file off the frame on a cold start: it may arrive a good many frames later.
+        keys.Wait(180);
         // My levels says what arrived.
         keys.Until(() => GameObject.Find(MyLevelsScene.MessageOkName) is { activeInHierarchy: true }, "the card of what arrived");
         keys.PressOn(MyLevelsScene.MessageOkName);
@@ -149,9 +155,6 @@ public sealed class SharingWindowTests : IDisposable
         keys.Wait(60);
     }
 
-    private static string Frames(string script) =>
-        (int.Parse(script[(script.LastIndexOf(',') + 1)..].Split(':')[0], CultureInfo.InvariantCulture) + 90).ToString(CultureInfo.InvariantCulture);
-
     private Dictionary<string, string?> Home() => new() { ["HOME"] = home };
 
     /// <summary>Presses keys in a headless game, frame by frame, and notes each at its frame as the window's key script reads it.</summary>
@@ -162,6 +165,9 @@ public sealed class SharingWindowTests : IDisposable
         private int frame;
 
         public string Script => script.ToString();
+
+        /// <summary>The frames played so far, as the window's --frames takes them.</summary>
+        public string Frames => frame.ToString(CultureInfo.InvariantCulture);
 
         public void ToMyLevels()
         {
