@@ -19,7 +19,12 @@ public sealed class MyLevelsSceneTests
 {
     private const float SmallestTarget = 48f;
 
-    public MyLevelsSceneTests() => Log.ToStandardError = false;
+    // A file that arrived in another test and was never shown must not cover My levels here.
+    public MyLevelsSceneTests()
+    {
+        Log.ToStandardError = false;
+        Kivo.LevelSets.SetArrival.Forget();
+    }
 
     public static TheoryData<ScreenOrientation> Orientations => [ScreenOrientation.Portrait, ScreenOrientation.LandscapeLeft];
 

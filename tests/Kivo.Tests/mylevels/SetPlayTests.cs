@@ -18,7 +18,12 @@ public sealed class SetPlayTests
 {
     private static readonly IReadOnlyList<LevelDesign> Garden = MemoryShelf.Designs(Theme.Garden);
 
-    public SetPlayTests() => Log.ToStandardError = false;
+    // A file that arrived in another test and was never shown must not cover My levels here.
+    public SetPlayTests()
+    {
+        Log.ToStandardError = false;
+        Kivo.LevelSets.SetArrival.Forget();
+    }
 
     [Fact]
     public void A_set_is_played_level_by_level_into_its_own_file_and_a_world_played_afterwards_is_as_before()
