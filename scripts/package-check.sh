@@ -33,7 +33,7 @@ elif [ -f "$tarball" ]; then
   listing=$(tar -tzf "$tarball")
   root=Kivo-$version-linux-x64
   expect_in "$tarball" "$listing" "$root/kivo" "$root/lib/kivo" "$root/lib/libraylib.so" "$root/lib/libcoreclr.so" \
-    "$root/kivo.desktop" "$root/install.sh" "$root/README-PARENTS.txt" "$root/THIRD-PARTY-NOTICES.txt" \
+    "$root/kivo.desktop" "$root/install.sh" "$root/README-PARENTS.txt" "$root/THIRD-PARTY-NOTICES.txt" "$root/level-set.schema.json" "$root/level-format.md" \
     "$root/icons/kivo-48.png" "$root/icons/kivo-64.png" "$root/icons/kivo-128.png" "$root/icons/kivo-256.png" "$root/icons/kivo-512.png"
 
   # Unpacked into an empty folder and started with nothing but the display: no dotnet to be found.
@@ -85,7 +85,7 @@ elif [ ! -f "$zip" ]; then
 else
   root=Kivo-$version-win-x64
   expect_in "$zip" "$(unzip -Z1 "$zip")" "$root/Kivo.exe" "$root/Kivo.Desktop.dll" "$root/raylib.dll" "$root/coreclr.dll" \
-    "$root/README-PARENTS.txt" "$root/THIRD-PARTY-NOTICES.txt"
+    "$root/README-PARENTS.txt" "$root/THIRD-PARTY-NOTICES.txt" "$root/level-set.schema.json" "$root/level-format.md"
   exe=$(mktemp)
   unzip -p "$zip" "$root/Kivo.exe" >"$exe"
   # The PE header's subsystem: 2 is a window of its own, 3 a console.
@@ -112,7 +112,7 @@ for rid in osx-x64 osx-arm64; do
     root=Kivo-$version-$rid/Kivo.app/Contents
     listing=$(unzip -Z1 "$zip")
     expect_in "$zip" "$listing" "$root/Info.plist" "$root/MacOS/Kivo" "$root/MacOS/libraylib.dylib" "$root/MacOS/libcoreclr.dylib" \
-      "$root/Resources/Kivo.icns" "Kivo-$version-$rid/README-PARENTS.txt" "Kivo-$version-$rid/THIRD-PARTY-NOTICES.txt"
+      "$root/Resources/Kivo.icns" "Kivo-$version-$rid/README-PARENTS.txt" "Kivo-$version-$rid/THIRD-PARTY-NOTICES.txt" "Kivo-$version-$rid/level-set.schema.json"
     plist=$(unzip -p "$zip" "$root/Info.plist")
     grep -qF "<key>CFBundleShortVersionString</key><string>$version</string>" <<<"$plist" || fail "$zip's Info.plist lacks version $version"
     grep -qF "<key>CFBundleExecutable</key><string>Kivo</string>" <<<"$plist" || fail "$zip's Info.plist does not name Kivo"

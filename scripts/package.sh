@@ -245,6 +245,7 @@ echo "Kivo is in your menu (Games). Start it there, or with: $data/kivo/kivo"
 INSTALL
   chmod +x "$root/install.sh" "$root/lib/kivo"
   write_readme linux "$root/README-PARENTS.txt"
+  cp docs/level-format.md docs/level-set.schema.json "$root/"
   write_notices linux-x64 "$root/THIRD-PARTY-NOTICES.txt"
   tar -C "$work" -czf "$dist/$name.tar.gz" "$name"
 
@@ -259,6 +260,7 @@ INSTALL
     cp "$icons/kivo-$size.png" "$deb/usr/share/icons/hicolor/${size}x${size}/apps/kivo.png"
   done
   cp "$root/README-PARENTS.txt" "$deb/usr/share/doc/kivo/"
+  cp docs/level-format.md docs/level-set.schema.json "$deb/usr/share/doc/kivo/"
   cp "$root/THIRD-PARTY-NOTICES.txt" "$deb/usr/share/doc/kivo/copyright"
   cat >"$deb/DEBIAN/control" <<CONTROL
 Package: kivo
@@ -282,6 +284,7 @@ package_windows() {
   publish win-x64 "$root" -p:KivoIcon="$(pwd)/$work/kivo.ico"
   mv "$root/Kivo.Desktop.exe" "$root/Kivo.exe"
   write_readme windows "$root/README-PARENTS.txt"
+  cp docs/level-format.md docs/level-set.schema.json "$root/"
   write_notices win-x64 "$root/THIRD-PARTY-NOTICES.txt"
   sed -i 's/$/\r/' "$root/README-PARENTS.txt" "$root/THIRD-PARTY-NOTICES.txt"
   (cd "$work" && zip -qr9 "../$name.zip" "$name")
@@ -315,6 +318,7 @@ package_macos() {
 </plist>
 PLIST
   write_readme macos "$root/README-PARENTS.txt"
+  cp docs/level-format.md docs/level-set.schema.json "$root/"
   write_notices "$rid" "$root/THIRD-PARTY-NOTICES.txt"
   (cd "$work" && zip -qry9 "../$name.zip" "$name")
 }

@@ -357,21 +357,8 @@ public static class ProfilesScene
             return (controller, no.GetComponent<Button>()!);
         }
 
-        // A dimmed screen that fades in and out, with a white dialog of the size given in its middle.
-        private (ModalController Controller, GameObject Dialog) FadingModal(string name, Vector2 size)
-        {
-            var modal = UiKit.Panel(canvas, name, new Color(0.04f, 0.05f, 0.14f, 0.62f)).Fill();
-            modal.AddComponent<CanvasGroup>().alpha = 0f;
-            var animator = modal.AddComponent<Animator>();
-            animator.controller = new AnimatorController()
-                .OnTrigger("show", new AnimationClip("Show", 0.2f, Track.Towards(AnimatedProperty.Alpha, 1f)))
-                .OnTrigger("hide", new AnimationClip("Hide", 0.2f, Track.Towards(AnimatedProperty.Alpha, 0f)));
-            var controller = modal.AddComponent<ModalController>();
-            controller.animator = animator;
-            var dialog = UiKit.Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-            dialog.GetComponent<Image>()!.preserveAspect = false;
-            return (controller, dialog);
-        }
+        private (ModalController Controller, GameObject Dialog) FadingModal(string name, Vector2 size) =>
+            UiKit.FadingCard(canvas, name, new Color(0.04f, 0.05f, 0.14f, 0.62f), size);
 
         // The child's picture and where it is played now; OK goes back to the choice.
         private (ModalController Card, Image Picture, Text Words, Button Ok) InUseCard()

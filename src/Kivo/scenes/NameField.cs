@@ -17,23 +17,24 @@ public sealed class NameField : Component
     /// <inheritdoc/>
     protected internal override void Update()
     {
-        var input = GameHost.Current.Input;
-        foreach (var letter in input.TypedThisFrame)
-        {
-            if (!char.IsControl(letter) && Value.Length < maxLength)
-            {
-                Value += letter;
-            }
-        }
-
-        if (input.GetKeyDown(Key.Backspace) && Value.Length > 0)
-        {
-            Value = Value[..^1];
-        }
-
+        Value = Typed(GameHost.Current.Input, Value, maxLength);
         if (shown is not null)
         {
             shown.text = Value + "|";
         }
+    }
+
+    /// <summary>A text after this frame's typing: the letters typed added up to the longest it takes, Backspace taking the last away.</summary>
+    public static string Typed(FrameInput input, string value, int maxLength)
+    {
+        foreach (var letter in input.TypedThisFrame)
+        {
+            if (!char.IsControl(letter) && value.Length < maxLength)
+            {
+                value += letter;
+            }
+        }
+
+        return input.GetKeyDown(Key.Backspace) && value.Length > 0 ? value[..^1] : value;
     }
 }

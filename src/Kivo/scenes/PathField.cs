@@ -25,18 +25,7 @@ public sealed class PathField : Component
     {
         var host = GameHost.Current;
         var input = host.Input;
-        foreach (var letter in input.TypedThisFrame)
-        {
-            if (!char.IsControl(letter) && Value.Length < maxLength)
-            {
-                Value += letter;
-            }
-        }
-
-        if (input.GetKeyDown(Key.Backspace) && Value.Length > 0)
-        {
-            Value = Value[..^1];
-        }
+        Value = NameField.Typed(input, Value, maxLength);
 
         // A long path shows its end, where the file's name is.
         if (shown is not null)

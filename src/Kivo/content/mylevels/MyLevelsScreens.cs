@@ -506,19 +506,5 @@ internal sealed class MyLevelsScreens
         return (controller, words.GetComponent<Text>()!, ok.GetComponent<Button>()!);
     }
 
-    // A dimmed screen that fades in and out, with a white card of the size given in its middle.
-    private (ModalController Controller, GameObject Dialog) Card(string name, Vector2 size)
-    {
-        var modal = UiKit.Panel(canvas, name, MyLevelsLooks.Dim).Fill();
-        modal.AddComponent<CanvasGroup>().alpha = 0f;
-        var animator = modal.AddComponent<Animator>();
-        animator.controller = new AnimatorController()
-            .OnTrigger("show", new AnimationClip("Show", 0.2f, Track.Towards(AnimatedProperty.Alpha, 1f)))
-            .OnTrigger("hide", new AnimationClip("Hide", 0.2f, Track.Towards(AnimatedProperty.Alpha, 0f)));
-        var controller = modal.AddComponent<ModalController>();
-        controller.animator = animator;
-        var dialog = UiKit.Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
-        dialog.GetComponent<Image>()!.preserveAspect = false;
-        return (controller, dialog);
-    }
+    private (ModalController Controller, GameObject Dialog) Card(string name, Vector2 size) => UiKit.FadingCard(canvas, name, MyLevelsLooks.Dim, size);
 }

@@ -40,6 +40,22 @@ public static class UiKit
         return go;
     }
 
+    /// <summary>A dimmed screen over the canvas that fades in and out, with a white card of the size given in its middle.</summary>
+    public static (ModalController Controller, GameObject Dialog) FadingCard(GameObject canvas, string name, Color dim, Vector2 size)
+    {
+        var modal = Panel(canvas, name, dim).Fill();
+        modal.AddComponent<CanvasGroup>().alpha = 0f;
+        var animator = modal.AddComponent<Animator>();
+        animator.controller = new AnimatorController()
+            .OnTrigger("show", new AnimationClip("Show", 0.2f, Track.Towards(AnimatedProperty.Alpha, 1f)))
+            .OnTrigger("hide", new AnimationClip("Hide", 0.2f, Track.Towards(AnimatedProperty.Alpha, 0f)));
+        var controller = modal.AddComponent<ModalController>();
+        controller.animator = animator;
+        var dialog = Panel(modal, "Dialog", Color.white, roundness: 0.2f).At(new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        dialog.GetComponent<Image>()!.preserveAspect = false;
+        return (controller, dialog);
+    }
+
     /// <summary>A coloured panel; roundness 0 to 1.</summary>
     public static GameObject Panel(GameObject parent, string name, Color color, float roundness = 0f)
     {
