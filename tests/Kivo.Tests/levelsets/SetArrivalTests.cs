@@ -39,7 +39,8 @@ public sealed class SetArrivalTests : IDisposable
 
         game.Host.Step(TestGame.Frame);
         Assert.Null(SetArrival.Last);
-        game.Settle(SceneIndices.Menu);
+
+        // The check runs off the frame: it may end while the menu is still uncovering or just after.
         Assert.True(game.Host.RunUntil(() => SetArrival.Last is not null, Patience, TestGame.Frame));
 
         Assert.Empty(SetArrival.Last!.Problems);
@@ -47,7 +48,9 @@ public sealed class SetArrivalTests : IDisposable
         Assert.True(File.Exists(Path.Combine(game.Folder, "levels", "maze-club.json")));
         Assert.Equal(Files.persistentDataPath, game.Folder);
         Assert.Null(GameObject.Find("Set Arrival"));
-        Assert.Equal(SceneIndices.Menu, game.Active);
+
+        // My levels opens to show what arrived.
+        game.Settle(SceneIndices.MyLevels);
     }
 
     [Fact]
