@@ -17,7 +17,9 @@ public sealed class NameField : Component
     /// <inheritdoc/>
     protected internal override void Update()
     {
-        Value = Typed(GameHost.Current.Input, Value, maxLength);
+        var host = GameHost.Current;
+        host.Focus.TypingInto(this);
+        Value = Typed(host.Input, Value, maxLength);
         if (shown is not null)
         {
             shown.text = Value + "|";

@@ -25,6 +25,7 @@ public sealed class PathField : Component
     {
         var host = GameHost.Current;
         var input = host.Input;
+        host.Focus.TypingInto(this);
         Value = NameField.Typed(input, Value, maxLength);
 
         // A long path shows its end, where the file's name is.

@@ -90,6 +90,32 @@ public sealed class ProfilesSceneTests
     }
 
     [Fact]
+    public void A_space_typed_into_the_name_is_a_letter_and_presses_no_button_under_the_ring()
+    {
+        using var game = TestGame.Prepared(TwoChildren);
+        game.Settle(SceneIndices.Profiles);
+        game.Click(ProfilesScene.AddName);
+        game.PassGate();
+        game.Click(ProfilesScene.PictureName(4));
+        while (game.Host.Focus.Current?.gameObject.name != ProfilesScene.SaveName)
+        {
+            Keys(game, Key.Tab);
+        }
+
+        game.Host.Input.Type("Ana");
+        game.Host.Step(TestGame.Frame);
+        game.Host.Input.Type(" ");
+        Keys(game, Key.Space);
+        game.Host.Input.Type("Lu");
+        game.Host.Step(TestGame.Frame);
+        Assert.True(TestGame.Named(ProfilesScene.EditorName).activeInHierarchy);
+
+        Keys(game, Key.Enter);
+        game.Host.RunFrames(15);
+        Assert.Equal(new Profile(3, 4, "Ana Lu", null), ProfileFolders.List(game.Root)[2]);
+    }
+
+    [Fact]
     public void The_keyboard_alone_passes_the_gate_by_holding_Space_on_it()
     {
         using var game = TestGame.Prepared(TwoChildren);

@@ -15,6 +15,7 @@ public sealed class KeyboardFocus
     private static readonly IComparer<Button> LeftToRight = Comparer<Button>.Create(static (a, b) => Compare(RectOf(a).center.X, RectOf(b).center.X, RectOf(a).center.Y, RectOf(b).center.Y));
 
     private readonly List<Button> order = new(64);
+    private Component? typingField;
 
     /// <summary>A focus ring over the buttons, in reading order.</summary>
     public KeyboardFocus() => Scanner = new SwitchScanner(this);
@@ -31,6 +32,15 @@ public sealed class KeyboardFocus
         Collect(host);
         return order;
     }
+
+    /// <summary>
+    /// A field taking typed letters says so every frame: while it is shown and on, Space is a letter in it and
+    /// presses no button, so a name or a path with a space in it does not press what the ring stands on.
+    /// </summary>
+    public void TypingInto(Component typing) => typingField = typing;
+
+    /// <summary>Whether a field taking letters is shown and on.</summary>
+    public bool IsTyping => typingField is { IsDestroyed: false, enabled: true } f && f.gameObject.activeInHierarchy;
 
     /// <summary>Moves the focus to the next button, or to the first when the focused one is out of reach.</summary>
     public void Next(GameHost host) => Move(host, 1);
@@ -67,7 +77,7 @@ public sealed class KeyboardFocus
             {
                 Move(host, shift ? -1 : 1);
             }
-            else if (key == Key.Space)
+            else if (key == Key.Space && !IsTyping)
             {
                 PressCurrent(host);
             }
