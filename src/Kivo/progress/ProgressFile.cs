@@ -138,17 +138,7 @@ internal sealed class ProgressFile
 
         // A file removed on purpose is older than nothing.
         staleFile = staleFile == file ? null : staleFile;
-        try
-        {
-            if (Files.Exists(file))
-            {
-                Files.Delete(file);
-            }
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not remove {file}: {e.Message}");
-        }
+        Files.Remove(file, "Progress file");
     }
 
     /// <summary>

@@ -51,6 +51,14 @@ public static class SeenHints
         Files.WriteAtomic(FilePath, Encoding.UTF8.GetBytes(text.ToString()));
     }
 
+    /// <summary>Forgets every card seen, in memory and on disk, so each shows again the next time its idea comes.</summary>
+    public static void ForgetAll()
+    {
+        Seen.Clear();
+        loadedPath = FilePath;
+        Files.Remove(loadedPath, "Hints file");
+    }
+
     /// <summary>Forgets what was read, so the next use reads the file again (a new run of the game).</summary>
     public static void Reload() => loadedPath = null;
 

@@ -95,6 +95,26 @@ public sealed class SetProgress
         return new SetProgress(id, done);
     }
 
+    /// <summary>Forgets the progress of every set; the sets themselves stay.</summary>
+    public static void ForgetAll()
+    {
+        string[] files;
+        try
+        {
+            files = Directory.Exists(FolderPath) ? Directory.GetFiles(FolderPath, "*.txt") : [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Level set progress in {FolderPath} cannot be listed: {e.Message}");
+            return;
+        }
+
+        foreach (var file in files)
+        {
+            Files.Remove(file, "Level set progress");
+        }
+    }
+
     /// <summary>Moves the progress of the levels after a removed one down by one, as their numbers move, and forgets the removed one's.</summary>
     public static void RemoveLevel(string id, int level)
     {

@@ -96,14 +96,7 @@ public static class Stars
         Best.Clear();
         loadedPath = FilePath;
         unreadable = false;
-        try
-        {
-            Files.Delete(loadedPath);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Stars file {loadedPath} cannot be removed: {e.Message}");
-        }
+        Files.Remove(loadedPath, "Stars file");
     }
 
     /// <summary>Forgets what was read, so the next use reads the file again (a new run of the game).</summary>

@@ -61,7 +61,7 @@ public sealed class GameStateTests
     }
 
     [Fact]
-    public void Reset_removes_every_themes_file_and_reloads_the_menu()
+    public void Reset_forgets_every_world_the_sets_progress_and_the_cards_seen_keeps_the_sets_and_reloads_the_menu()
     {
         using var game = TestGame.WithSmallMenu();
         game.Launch();
@@ -74,9 +74,18 @@ public sealed class GameStateTests
         Complete(state.GardenLevels, 2);
         state.GardenDataSave();
         Assert.Equal(8, Directory.GetFiles(game.Folder, "*.kvo").Length);
+        SetProgress.Read("my-set").RecordStars(2, 3);
+        SeenHints.Mark(Idea.Keys);
+        var set = Path.Combine(game.Folder, "levels", "my-set.json");
+        File.WriteAllText(set, "kept");
 
         GameObject.FindObjectOfType<DataReset>()!.ResetAllLevels();
         Assert.Empty(Directory.GetFiles(game.Folder, "*.kvo"));
+        Assert.Empty(SetProgress.Read("my-set").Done);
+        Assert.False(SeenHints.Has(Idea.Keys));
+        SeenHints.Reload();
+        Assert.False(SeenHints.Has(Idea.Keys));
+        Assert.Equal("kept", File.ReadAllText(set));
         game.Settle(2);
         Assert.Equal(2, game.Builds[2]);
 

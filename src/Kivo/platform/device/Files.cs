@@ -71,6 +71,22 @@ public static class Files
     /// <summary>Deletes a file if it exists.</summary>
     public static void Delete(string path) => File.Delete(path);
 
+    /// <summary>Deletes a file if it exists; one that cannot go is warned about, naming what it is, and the game goes on.</summary>
+    public static void Remove(string path, string what)
+    {
+        try
+        {
+            if (Exists(path))
+            {
+                Delete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"{what} {path} cannot be removed: {e.Message}");
+        }
+    }
+
     /// <summary>
     /// Replaces a file's content so that a crash or a full disk never leaves it half written:
     /// the bytes go to a temporary file in the same folder, are flushed to disk, then moved over the old file.
