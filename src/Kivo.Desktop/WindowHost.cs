@@ -24,6 +24,7 @@ internal sealed class WindowHost
         (Key.N, KeyboardKey.N),
         (Key.M, KeyboardKey.M),
         (Key.H, KeyboardKey.H),
+        (Key.F11, KeyboardKey.F11),
         (Key.Enter, KeyboardKey.Enter),
         (Key.Enter, KeyboardKey.KpEnter),
         (Key.Backspace, KeyboardKey.Backspace),
@@ -166,12 +167,12 @@ internal sealed class WindowHost
 
             ReadInput(host.Input);
             TakeDroppedFiles(host);
-            if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            options.Keys?.Queue(host.Input, frames + 1);
+            if (host.Input.TakeQueued(Key.F11))
             {
                 ToggleFullscreen();
             }
 
-            options.Keys?.Queue(host.Input, frames + 1);
             host.ScreenSize = RenderSize();
             var now = time.Elapsed.TotalSeconds;
             var seconds = now - last;

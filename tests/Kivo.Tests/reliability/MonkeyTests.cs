@@ -92,7 +92,8 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     /// </summary>
     private sealed class Monkey(GameHost host, Random random, IReadOnlySet<int> reached)
     {
-        private static readonly Key[] Keys = Enum.GetValues<Key>();
+        // F11 is the window's own key: the game never sees it.
+        private static readonly Key[] Keys = [.. Enum.GetValues<Key>().Where(k => k != Key.F11)];
         private readonly Queue<string> plan = [];
         private int seenChange;
 

@@ -40,6 +40,25 @@ public sealed class GameWindowTests : IDisposable
         Assert.Equal((600, 400), Remembered(data));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void F11_turns_full_screen_on_and_off_again(bool openedFull)
+    {
+        var data = Path.Combine(folder, "data");
+        string[] size = ["--size", "600x400"];
+        string[] full = openedFull ? ["--fullscreen"] : [];
+        var once = Play(data, [.. size, .. full, "--keys", "3:F11", "--frames", "8", "--screenshot", Path.Combine(folder, "once.png")]);
+        var twice = Play(data, [.. size, .. full, "--keys", "3:F11,6:F11", "--frames", "10", "--screenshot", Path.Combine(folder, "twice.png")]);
+
+        var (w, h) = Size(once);
+        Assert.Equal(!openedFull, w > 600 && h > 400);
+        Assert.Equal(openedFull, (w, h) == (600, 400));
+        (w, h) = Size(twice);
+        Assert.Equal(openedFull, w > 600 && h > 400);
+        Assert.Equal(!openedFull, (w, h) == (600, 400));
+    }
+
     [Fact]
     public void A_window_larger_than_the_screen_opens_smaller_and_of_the_same_shape()
     {

@@ -35,6 +35,9 @@ public sealed class FrameInput
     /// <summary>Queues a key press for the next frame, with Shift or Ctrl held when said.</summary>
     public void Press(Key key, bool shift = false, bool ctrl = false) => keys.Add((key, shift, ctrl));
 
+    /// <summary>Takes the presses of a key queued for the next frame away from the game; true when there was one.</summary>
+    public bool TakeQueued(Key key) => keys.RemoveAll(k => k.Key == key) > 0;
+
     /// <summary>This frame's key presses in the order they came, Shift and Ctrl included.</summary>
     public IReadOnlyList<(Key Key, bool Shift, bool Ctrl)> KeysThisFrame => frameKeys;
 

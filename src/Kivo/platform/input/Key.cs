@@ -86,4 +86,7 @@ public enum Key
 
     /// <summary>Letter H.</summary>
     H,
+
+    /// <summary>F11: the window's own key, full screen on and off; the game never sees it.</summary>
+    F11,
 }
