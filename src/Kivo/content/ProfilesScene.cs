@@ -226,7 +226,9 @@ public static class ProfilesScene
                 return;
             }
 
+            // Each child's own settings: the displays, and the switches and contrast a child may need to play at all.
             SceneLoader.instance?.ReadOptions();
+            AccessSettings.Apply(GameHost.Current);
             SceneLoader.instance?.LoadScene(SceneIndices.Menu, 0f);
         }
 

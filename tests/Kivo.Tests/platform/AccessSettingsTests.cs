@@ -1,4 +1,7 @@
+using Kivo.Content;
 using Kivo.Platform;
+using Kivo.Profiles;
+using Kivo.Scenes;
 using Kivo.Tests.Fixtures;
 
 namespace Kivo.Tests.Platform;
@@ -51,5 +54,28 @@ public sealed class AccessSettingsTests : IDisposable
         AccessSettings.Apply(host);
         Assert.Equal((SwitchMode.One, 2f, false), (host.Focus.Scanner.Mode, host.Focus.Scanner.Pace, AccessSettings.HighContrastChosen));
         Assert.Equal("switch=1\nswitchPaceMs=2000\n", File.ReadAllText(data.PathOf("settings.txt")));
+    }
+
+    [Fact]
+    public void The_child_chosen_on_who_is_playing_plays_with_its_own_switches_and_contrast()
+    {
+        using var game = TestGame.Prepared(root =>
+        {
+            ProfileFolders.Create(root, 0, null);
+            ProfileFolders.Create(root, 7, null);
+            File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 2), "settings.txt"), "switch=2\ncontrast=1\n");
+        });
+        game.Settle(SceneIndices.Profiles);
+        Assert.Equal((SwitchMode.Off, false), (game.Host.Focus.Scanner.Mode, AccessSettings.HighContrast));
+
+        game.Click(ProfilesScene.CardName(2));
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal((SwitchMode.Two, true), (game.Host.Focus.Scanner.Mode, AccessSettings.HighContrast));
+
+        game.Click(MenuScene.ProfileButtonName);
+        game.Settle(SceneIndices.Profiles);
+        game.Click(ProfilesScene.CardName(1));
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal((SwitchMode.Off, false), (game.Host.Focus.Scanner.Mode, AccessSettings.HighContrast));
     }
 }
