@@ -90,7 +90,7 @@ public sealed class ProfilesSceneTests
     }
 
     [Fact]
-    public void A_space_typed_into_the_name_is_a_letter_and_presses_no_button_under_the_ring()
+    public void Typing_a_name_takes_the_ring_off_the_buttons_so_its_space_presses_nothing_and_Tab_brings_the_ring_back()
     {
         using var game = TestGame.Prepared(TwoChildren);
         game.Settle(SceneIndices.Profiles);
@@ -109,8 +109,14 @@ public sealed class ProfilesSceneTests
         game.Host.Input.Type("Lu");
         game.Host.Step(TestGame.Frame);
         Assert.True(TestGame.Named(ProfilesScene.EditorName).activeInHierarchy);
+        Assert.Null(game.Host.Focus.Current);
 
-        Keys(game, Key.Enter);
+        while (game.Host.Focus.Current?.gameObject.name != ProfilesScene.SaveName)
+        {
+            Keys(game, Key.Tab);
+        }
+
+        Keys(game, Key.Space);
         game.Host.RunFrames(15);
         Assert.Equal(new Profile(3, 4, "Ana Lu", null), ProfileFolders.List(game.Root)[2]);
     }

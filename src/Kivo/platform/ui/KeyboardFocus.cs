@@ -34,8 +34,8 @@ public sealed class KeyboardFocus
     }
 
     /// <summary>
-    /// A field taking typed letters says so every frame: while it is shown and on, Space is a letter in it and
-    /// presses no button, so a name or a path with a space in it does not press what the ring stands on.
+    /// A field taking typed letters says so every frame: while it is shown and on, typing a letter takes the ring off
+    /// the buttons, so the space in a name or a path presses nothing; Tab brings the ring back for Space to press.
     /// </summary>
     public void TypingInto(Component typing) => typingField = typing;
 
@@ -69,6 +69,11 @@ public sealed class KeyboardFocus
             return;
         }
 
+        if (IsTyping && TypesALetter(host.Input.TypedThisFrame))
+        {
+            Current = null;
+        }
+
         var keys = host.Input.KeysThisFrame;
         for (var i = 0; i < keys.Count; i++)
         {
@@ -77,7 +82,7 @@ public sealed class KeyboardFocus
             {
                 Move(host, shift ? -1 : 1);
             }
-            else if (key == Key.Space && !IsTyping)
+            else if (key == Key.Space)
             {
                 PressCurrent(host);
             }
@@ -116,6 +121,19 @@ public sealed class KeyboardFocus
             Roundness = roundness,
             Source = button.gameObject,
         };
+    }
+
+    private static bool TypesALetter(string typed)
+    {
+        foreach (var c in typed)
+        {
+            if (!char.IsControl(c) && !char.IsWhiteSpace(c))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static Rect RectOf(Button b) => b.gameObject.GetComponent<RectTransform>()?.screenRect ?? default;

@@ -100,7 +100,7 @@ public sealed class SwitchScanner
         for (var i = 0; i < keys.Count; i++)
         {
             var key = keys[i].Key;
-            if ((key == Key.Space && !focus.IsTyping) || (key == Key.Enter && Mode == SwitchMode.One))
+            if (key == Key.Space || (key == Key.Enter && Mode == SwitchMode.One))
             {
                 Press(host);
             }
