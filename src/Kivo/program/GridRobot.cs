@@ -54,7 +54,7 @@ public abstract class GridRobot : Component
     private protected virtual bool Audible => false;
 
     /// <summary>Glides to a position in <paramref name="time"/> seconds; a step then stands for the rest of <see cref="stepTime"/>.</summary>
-    public IEnumerator<Wait> SetPosition(Vector3 targetPosition, float time, bool step)
+    private IEnumerator<Wait> SetPosition(Vector3 targetPosition, float time, bool step)
     {
         var progress = 0f;
         var from = transform.localPosition;
@@ -72,7 +72,7 @@ public abstract class GridRobot : Component
     }
 
     /// <summary>Turns by <paramref name="rotateBy"/> degrees about z in <paramref name="time"/> seconds.</summary>
-    public IEnumerator<Wait> SetRotation(float rotateBy, float time, bool step)
+    private protected IEnumerator<Wait> SetRotation(float rotateBy, float time, bool step)
     {
         var progress = 0f;
         var angles = transform.eulerAngles;
@@ -92,43 +92,55 @@ public abstract class GridRobot : Component
         }
     }
 
-    /// <summary>Executes one command.</summary>
-    public IEnumerator<Wait> Move(Instruction type)
+    /// <summary>
+    /// One command's motion, begun at the call (the turn heard, a step's destination looked up), as the run starts its
+    /// routine. The whole command is that one routine: a bump's parts play inside it rather than as routines of their own.
+    /// </summary>
+    private IEnumerator<Wait> Move(Instruction type)
     {
-        var body = type switch
-        {
-            Instruction.Forward => MoveForward(),
-            Instruction.Backward => MoveBackward(),
-            Instruction.Left => QuarterTurn(90),
-            Instruction.Right => QuarterTurn(-90),
-            Instruction.Pause => PauseOneSecond(),
-            _ => null,
-        };
         if (Audible && type is Instruction.Left or Instruction.Right)
         {
             Sound.Play(SoundEffect.Turn);
         }
 
-        if (body is not null)
+        return type switch
         {
-            yield return Wait.For(StartRoutine(body));
-        }
+            Instruction.Forward => Step(forward: true),
+            Instruction.Backward => Step(forward: false),
+            Instruction.Left => QuarterTurn(90),
+            Instruction.Right => QuarterTurn(-90),
+            Instruction.Pause => PauseOneSecond(),
+            _ => Enumerable.Empty<Wait>().GetEnumerator(),
+        };
     }
 
     /// <summary>A nudge towards the blocked side and back to the tile's centre, then a wiggle.</summary>
-    public IEnumerator<Wait> BumpAnimation(bool Backward)
+    private IEnumerator<Wait> BumpAnimation(bool Backward)
     {
         var reach = transform.localScale.Y * (Backward ? -1f : 1f);
         var nudge = transform.position + (Facing(transform.eulerAngles.Z) * reach);
-        yield return Wait.For(StartRoutine(SetPosition(nudge, NudgeTime, false)));
+        var part = SetPosition(nudge, NudgeTime, false);
+        while (part.MoveNext())
+        {
+            yield return part.Current;
+        }
+
         if (currentGrid is not null)
         {
-            yield return Wait.For(StartRoutine(SetPosition(currentGrid.position, NudgeTime, false)));
+            part = SetPosition(currentGrid.position, NudgeTime, false);
+            while (part.MoveNext())
+            {
+                yield return part.Current;
+            }
         }
 
         foreach (var angle in WiggleAngles)
         {
-            yield return Wait.For(StartRoutine(SetRotation(angle, WiggleTime, false)));
+            part = SetRotation(angle, WiggleTime, false);
+            while (part.MoveNext())
+            {
+                yield return part.Current;
+            }
         }
     }
 
@@ -243,16 +255,13 @@ public abstract class GridRobot : Component
         }
     }
 
-    private IEnumerator<Wait> MoveForward() => Step(forward: true);
-
-    private IEnumerator<Wait> MoveBackward() => Step(forward: false);
-
+    // Where the step goes is settled as the command starts; what is returned is the glide there or the bump.
     private IEnumerator<Wait> Step(bool forward)
     {
         var tile = currentGrid?.gameObject.GetComponent<GridAttribute>();
         if (tile is null)
         {
-            yield break;
+            return Enumerable.Empty<Wait>().GetEnumerator();
         }
 
         var facing = Facing(transform.eulerAngles.Z) * (forward ? 1f : -1f);
@@ -271,8 +280,7 @@ public abstract class GridRobot : Component
                 Sound.Play(SoundEffect.Bump);
             }
 
-            yield return Wait.For(StartRoutine(BumpAnimation(!forward)));
-            yield break;
+            return BumpAnimation(!forward);
         }
 
         currentGrid = next.transform;
@@ -281,7 +289,7 @@ public abstract class GridRobot : Component
             Sound.Play(SoundEffect.Step);
         }
 
-        yield return Wait.For(StartRoutine(SetPosition(next.transform.position, moveTime, true)));
+        return SetPosition(next.transform.position, moveTime, true);
     }
 
     private IEnumerator<Wait> PauseOneSecond()

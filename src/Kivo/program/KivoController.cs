@@ -48,10 +48,23 @@ public sealed class KivoController : GridRobot
 
     private const float WobbleDegrees = 12f;
 
+    // What every run asks of the robot, made once: a run starts with each Go and each press of Step.
+    private readonly Func<IReadOnlyList<Instruction>> program;
+    private readonly Action finished;
+    private readonly Func<int, bool> stopBefore;
+
     // Stepping: the run stops before every command after the one a press started, and the robot stands at a step
     // point, the enemies frozen, until the next press runs the next command.
     private bool stopsBetweenCommands;
     private int stepPoint = -1;
+
+    /// <summary>A robot whose runs read <see cref="Instructions"/> afresh before each command.</summary>
+    public KivoController()
+    {
+        program = () => Instructions;
+        finished = () => FindProgram()?.ClearButtonBounce();
+        stopBefore = StopBefore;
+    }
 
     /// <summary>
     /// The run loop Go starts; ends at once when a run is already in progress. Waiting enemies set off with the run's
@@ -176,11 +189,11 @@ public sealed class KivoController : GridRobot
 
     // Waiting enemies set off with the program's first command; frozen ones go on as the next command starts.
     private IEnumerator<Wait> RunFrom(int from) => Run(
-        () => Instructions,
-        () => FindProgram()?.ClearButtonBounce(),
+        program,
+        finished,
         from == 0 ? EnemeyController.ReleaseAll : EnemeyController.ThawAll,
         from,
-        StopBefore);
+        stopBefore);
 
     private bool StopBefore(int index)
     {
