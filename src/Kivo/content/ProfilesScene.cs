@@ -23,7 +23,7 @@ public static class ProfilesScene
     /// <summary>The "Who is playing?" screen.</summary>
     public const string WhoName = "Who Is Playing";
 
-    /// <summary>The grid of the children's picture buttons; each is named "Profile N".</summary>
+    /// <summary>The grid of the children's picture buttons, a page at a time; each is named "Profile N".</summary>
     public const string CardsName = "Profile Cards";
 
     /// <summary>The "+" button.</summary>
@@ -88,12 +88,18 @@ public static class ProfilesScene
         // The longest name an overview row shows in full.
         private const int RowNameLength = 9;
 
+        // Cards across a row of "Who is playing?".
+        private const int WideColumns = 5;
+
         private readonly GameObject canvas;
+        private readonly bool wide;
         private readonly GameObject who;
-        private readonly GameObject cards;
+        private readonly GameObject whoTitle;
+        private readonly GameObject cardArea;
+        private readonly Pages cards;
         private readonly GameObject editor;
         private readonly GameObject overview;
-        private readonly GameObject rows;
+        private readonly Pages rows;
         private readonly GameObject removeButton;
         private readonly ModalController removeQuestion;
         private readonly Action<Action> askGate;
@@ -111,20 +117,11 @@ public static class ProfilesScene
         public Screens(GameObject canvas)
         {
             this.canvas = canvas;
-            var wide = UiKit.Wide;
+            wide = UiKit.Wide;
             who = UiKit.Element(canvas, WhoName).Fill();
-            UiKit.LocalizedLabel(who, "Title", "WhoIsPlaying", 96f, Color.white).Band(60f, 160f, 40f, 40f);
-            var area = UiKit.Element(who, "Card Area").Within(wide ? new Inset(160f, 240f, 160f, 200f) : new Inset(40f, 280f, 40f, 260f));
-            cards = UiKit.Element(area, CardsName).At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(wide ? 1780f : 1080f, 400f));
-            var grid = cards.AddComponent<GridLayoutGroup>();
-            grid.columns = wide ? 5 : 3;
-            grid.cellSize = new Vector2(300f, 360f);
-            grid.spacing = new Vector2(50f, 50f);
-            grid.padding.left = 40;
-            grid.padding.right = 40;
-            grid.padding.top = 20;
-            grid.padding.bottom = 20;
-            cards.AddComponent<FitInside>().maxScale = 1.3f;
+            whoTitle = UiKit.LocalizedLabel(who, "Title", "WhoIsPlaying", 96f, Color.white);
+            cardArea = UiKit.Element(who, "Card Area");
+            cards = new Pages(cardArea, CardsName, Calm, wide ? WideColumns : 3, wide ? 2 : 3, new Vector2(300f, 360f), 50f, 1.3f, new Vector2(40f, 20f));
             UiKit.IconButton(who, GrownUpsName, ProfilePictures.GrownUps, Calm, () => askGate!(ShowOverview))
                 .At(new Vector2(1f, 1f), new Vector2(-40f, -40f), new Vector2(150f, 150f));
 
@@ -167,13 +164,8 @@ public static class ProfilesScene
             overview = UiKit.Element(canvas, OverviewName).Fill();
             UiKit.LocalizedLabel(overview, "Title", "Overview", 80f, Color.white).Band(40f, 130f, 200f, 200f);
             UiKit.IconButton(overview, BackName, Icons.Back, Grey, ShowWho).At(new Vector2(0f, 0f), new Vector2(40f, 40f), new Vector2(130f, 130f));
-            var rowArea = UiKit.Element(overview, "Row Area").Within(wide ? new Inset(60f, 200f, 60f, 40f) : new Inset(20f, 200f, 20f, 60f));
-            rows = UiKit.Element(rowArea, "Rows").At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(OverviewRowWidth, 400f));
-            var rowGrid = rows.AddComponent<GridLayoutGroup>();
-            rowGrid.columns = 1;
-            rowGrid.cellSize = new Vector2(OverviewRowWidth, 170f);
-            rowGrid.spacing = new Vector2(0f, 24f);
-            rows.AddComponent<FitInside>().maxScale = wide ? 1.6f : 1f;
+            var rowArea = UiKit.Element(overview, "Row Area").Within(wide ? new Inset(60f, 200f, 60f, 20f) : new Inset(20f, 200f, 20f, 60f));
+            rows = new Pages(rowArea, "Rows", Calm, 1, wide ? 3 : 9, new Vector2(OverviewRowWidth, 170f), 24f, wide ? 1.6f : 1f);
 
             (removeQuestion, removeNo) = RemoveQuestion();
             (inUse, inUsePicture, inUseWords, inUseOk) = InUseCard();
@@ -191,24 +183,46 @@ public static class ProfilesScene
         // Picture, name and date, then a small bar, count and stars per world, then the edit button.
         private static float OverviewRowWidth => WorldsLeft + (Theme.Path.Count * 100f) + 140f;
 
-        private void ShowWho()
-        {
-            Clear(cards);
-            foreach (var profile in ProfileFolders.List(Files.DataRoot))
-            {
-                Card(profile);
-            }
+        private void ShowWho() => ShowWho(ProfileSession.Current?.Number);
 
-            var add = UiKit.Panel(cards, AddName, Color.white.WithAlpha(0.16f), roundness: 0.2f);
-            add.GetComponent<Image>()!.preserveAspect = false;
-            add.AddComponent<Button>().Bind(() => askGate(() => Edit(null)));
-            UiKit.Picture(add, "Icon", ProfilePictures.Add).Between(new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.65f));
+        // The cards from the page that holds the child of the number given.
+        private void ShowWho(int? showing)
+        {
+            var profiles = ProfileFolders.List(Files.DataRoot);
+            var builders = profiles.Select(profile => (Action<GameObject>)(grid => Card(grid, profile))).ToList();
+            builders.Add(AddCard);
+            Arrange(builders.Count);
+            cards.Show(builders, Place(profiles, showing));
             Show(who);
         }
 
-        private void Card(Profile profile)
+        // One row of cards keeps the layout of before; two rows on a wide screen take the room under the title, so
+        // that they stay as big as one row.
+        private void Arrange(int count)
         {
-            var card = UiKit.Panel(cards, CardName(profile.Number), Color.white, roundness: 0.2f);
+            if (wide && count > WideColumns)
+            {
+                whoTitle.Band(20f, 130f, 40f, 40f);
+                cardArea.Within(new Inset(160f, 160f, 160f, 20f));
+            }
+            else
+            {
+                whoTitle.Band(60f, 160f, 40f, 40f);
+                cardArea.Within(wide ? new Inset(160f, 240f, 160f, 200f) : new Inset(40f, 280f, 40f, 260f));
+            }
+        }
+
+        private void AddCard(GameObject grid)
+        {
+            var add = UiKit.Panel(grid, AddName, Color.white.WithAlpha(0.16f), roundness: 0.2f);
+            add.GetComponent<Image>()!.preserveAspect = false;
+            add.AddComponent<Button>().Bind(() => askGate(() => Edit(null)));
+            UiKit.Picture(add, "Icon", ProfilePictures.Add).Between(new Vector2(0.2f, 0.15f), new Vector2(0.8f, 0.65f));
+        }
+
+        private void Card(GameObject grid, Profile profile)
+        {
+            var card = UiKit.Panel(grid, CardName(profile.Number), Color.white, roundness: 0.2f);
             card.GetComponent<Image>()!.preserveAspect = false;
             card.AddComponent<Button>().Bind(() => Play(profile));
             UiKit.Picture(card, "Picture", ProfilePictures.Of(profile.Picture)).Between(new Vector2(0.08f, 0.05f), new Vector2(0.92f, 0.75f));
@@ -269,8 +283,7 @@ public static class ProfilesScene
             var root = Files.DataRoot;
             if (editing is null)
             {
-                ProfileFolders.Create(root, picture, name.Value);
-                ShowWho();
+                ShowWho(ProfileFolders.Create(root, picture, name.Value)?.Number);
                 return;
             }
 
@@ -280,7 +293,7 @@ public static class ProfilesScene
                 ProfileSession.Update(changed);
             }
 
-            ShowOverview();
+            ShowOverview(changed.Number);
         }
 
         private void Remove()
@@ -297,24 +310,26 @@ public static class ProfilesScene
                 ProfileFolders.Create(Files.DataRoot, 0, null);
             }
 
-            ShowOverview();
+            ShowOverview(editing?.Number);
         }
 
-        private void ShowOverview()
-        {
-            Clear(rows);
-            var report = ProgressReport.Rows(Files.DataRoot);
-            foreach (var profile in ProfileFolders.List(Files.DataRoot))
-            {
-                OverviewRow(profile, ProgressReport.Worlds(report, profile));
-            }
+        private void ShowOverview() => ShowOverview(null);
 
+        // The rows from the page that holds the child of the number given, or the child after it once it is removed.
+        private void ShowOverview(int? showing)
+        {
+            var report = ProgressReport.Rows(Files.DataRoot);
+            var profiles = ProfileFolders.List(Files.DataRoot);
+            rows.Show([.. profiles.Select(profile => (Action<GameObject>)(grid => OverviewRow(grid, profile, ProgressReport.Worlds(report, profile))))], Place(profiles, showing));
             Show(overview);
         }
 
-        private void OverviewRow(Profile profile, IReadOnlyList<WorldSummary> worlds)
+        // Where a child of a number stands among the profiles, listed by number; the first without one.
+        private static int Place(IReadOnlyList<Profile> profiles, int? number) => number is { } n ? profiles.Count(p => p.Number < n) : 0;
+
+        private void OverviewRow(GameObject grid, Profile profile, IReadOnlyList<WorldSummary> worlds)
         {
-            var row = UiKit.Panel(rows, "Row " + profile.Number.ToString(CultureInfo.InvariantCulture), Color.white, roundness: 0.15f);
+            var row = UiKit.Panel(grid, "Row " + profile.Number.ToString(CultureInfo.InvariantCulture), Color.white, roundness: 0.15f);
             row.GetComponent<Image>()!.preserveAspect = false;
             UiKit.Picture(row, "Picture", ProfilePictures.Of(profile.Picture)).At(new Vector2(0f, 0.5f), new Vector2(14f, -20f), new Vector2(110f, 110f));
             var label = profile.Label.Length <= RowNameLength ? profile.Label : profile.Label[..(RowNameLength - 1)] + "…";
@@ -328,7 +343,7 @@ public static class ProfilesScene
                 World(row, worlds[i], WorldsLeft + (i * 100f));
             }
 
-            UiKit.IconButton(row, "Edit", ProfilePictures.Edit, Calm, () => Edit(profile)).At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(110f, 110f));
+            UiKit.IconButton(row, "Edit", ProfilePictures.Edit, Calm, () => Edit(profile)).At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(120f, 120f));
         }
 
         // A world: its card's picture, a bar of levels done, "done/all" and the stars.
@@ -412,7 +427,7 @@ public static class ProfilesScene
             }
             else
             {
-                ShowOverview();
+                ShowOverview(editing.Number);
             }
         }
 
@@ -421,15 +436,6 @@ public static class ProfilesScene
             who.SetActive(screen == who);
             editor.SetActive(screen == editor);
             overview.SetActive(screen == overview);
-        }
-
-        private static void Clear(GameObject parent)
-        {
-            foreach (var child in parent.transform.ChildList.ToList())
-            {
-                child.gameObject.SetActive(false);
-                GameObject.Destroy(child.gameObject);
-            }
         }
     }
 }

@@ -13,10 +13,25 @@ namespace Kivo.Tests.Content;
 [Collection("engine")]
 public sealed class ProfilesSceneTests
 {
+    // A school class: more children than one page of cards holds.
+    private const int Class = 30;
+
+    private const string PageAfter = "Page After";
+
+    private const string PageBefore = "Page Before";
+
     public static TheoryData<ScreenOrientation, int, int> Screens => new()
     {
         { ScreenOrientation.Portrait, 540, 960 },
         { ScreenOrientation.LandscapeLeft, 960, 540 },
+    };
+
+    public static TheoryData<ScreenOrientation, int, int, Key> ScreensAndKeys => new()
+    {
+        { ScreenOrientation.Portrait, 540, 960, Key.Space },
+        { ScreenOrientation.Portrait, 540, 960, Key.Enter },
+        { ScreenOrientation.LandscapeLeft, 960, 540, Key.Space },
+        { ScreenOrientation.LandscapeLeft, 960, 540, Key.Enter },
     };
 
     [Theory]
@@ -217,6 +232,158 @@ public sealed class ProfilesSceneTests
         game.Click(ProfilesScene.CardName(1));
         game.Settle(SceneIndices.Menu);
         Assert.Equal(1, ProfileSession.Current?.Number);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_class_turns_pages_of_big_cards_and_a_tap_plays_the_last_child_whose_page_shows_again(ScreenOrientation orientation, int width, int height)
+    {
+        using var game = TestGame.Prepared(AClass, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Profiles);
+
+        var seen = new List<string>();
+        while (true)
+        {
+            var shown = ShownCards();
+            AssertPressable(game, [.. shown], 120f);
+            Assert.DoesNotContain(shown, seen.Contains);
+            seen.AddRange(shown);
+            var arrows = new[] { PageBefore, PageAfter }.Where(a => GameObject.Find(a) is not null).ToArray();
+            Assert.NotEmpty(arrows);
+            AssertPressable(game, arrows, 48f);
+            if (GameObject.Find(PageAfter) is null)
+            {
+                break;
+            }
+
+            game.Click(PageAfter);
+        }
+
+        Assert.Equal([.. Enumerable.Range(1, Class).Select(ProfilesScene.CardName), ProfilesScene.AddName], seen);
+        while (GameObject.Find(ProfilesScene.CardName(Class)) is null)
+        {
+            game.Click(PageBefore);
+        }
+
+        game.Click(ProfilesScene.CardName(Class));
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal(Class, ProfileSession.Current?.Number);
+
+        game.Click(MenuScene.ProfileButtonName);
+        game.Settle(SceneIndices.Profiles);
+        Assert.Contains(ProfilesScene.CardName(Class), ShownCards());
+    }
+
+    [Theory]
+    [MemberData(nameof(ScreensAndKeys))]
+    public void The_keyboard_alone_turns_the_pages_in_reading_order_and_chooses_the_last_child(ScreenOrientation orientation, int width, int height, Key press)
+    {
+        using var game = TestGame.Prepared(AClass, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Profiles);
+
+        Assert.Equal([.. ShownCards(), PageAfter, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
+        TabTo(game, PageAfter);
+        Keys(game, press);
+        Assert.Equal([.. ShownCards(), PageBefore, PageAfter, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
+        while (GameObject.Find(ProfilesScene.CardName(Class)) is null)
+        {
+            TabTo(game, PageAfter);
+            Keys(game, press);
+        }
+
+        TabTo(game, ProfilesScene.CardName(Class));
+        Keys(game, press);
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal(Class, ProfileSession.Current?.Number);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void One_switch_alone_turns_the_pages_and_chooses_the_last_child(ScreenOrientation orientation, int width, int height)
+    {
+        using var game = TestGame.Prepared(AClass, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Profiles);
+        StoredSettings.SetInt(AccessSettings.SwitchKey, 1);
+        StoredSettings.SetInt(AccessSettings.SwitchPaceKey, 800);
+        AccessSettings.Apply(game.Host);
+        var child = new SwitchPlayer(game.Host);
+
+        Assert.DoesNotContain(ProfilesScene.CardName(Class), ShownCards());
+        while (GameObject.Find(ProfilesScene.CardName(Class)) is null)
+        {
+            child.Press(() => SwitchPlayer.Shown(PageAfter), "the page after");
+        }
+
+        child.Press(() => SwitchPlayer.Shown(ProfilesScene.CardName(Class)), "the last child's card");
+        game.Settle(SceneIndices.Menu);
+        Assert.Equal(Class, ProfileSession.Current?.Number);
+    }
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void The_overview_of_a_class_turns_pages_of_rows_that_keep_their_size_to_the_last_child(ScreenOrientation orientation, int width, int height)
+    {
+        using var game = TestGame.Prepared(root =>
+        {
+            AClass(root);
+            StoredProgress.Write(ProfileFolders.FolderOf(root, Class), Theme.Garden, 1, 2);
+        }, orientation, new Vector2(width, height));
+        game.Settle(SceneIndices.Profiles);
+        game.Click(ProfilesScene.GrownUpsName);
+        game.PassGate();
+
+        var last = "Row " + Class;
+        while (GameObject.Find(last) is null)
+        {
+            AssertRows(game);
+            AssertPressable(game, [PageAfter], 48f);
+            game.Click(PageAfter);
+        }
+
+        AssertRows(game);
+        Assert.Equal($"2/{StoredProgress.LevelsOf(Theme.Garden)}", TestGame.Named(last).transform.Find(Theme.Garden.Name)!.Find("Count")!.gameObject.GetComponent<Text>()!.text);
+        game.Click(TestGame.Named(last).transform.Find("Edit")!.gameObject);
+        game.Click(ProfilesScene.SaveName);
+        Assert.True(TestGame.Named(last).activeInHierarchy, "saving a child's name went back to another page");
+    }
+
+    // A class of children, a few of them with a first name.
+    private static void AClass(string root)
+    {
+        for (var i = 0; i < Class; i++)
+        {
+            ProfileFolders.Create(root, i % ProfilePictures.All.Count, i % 3 == 0 ? "Kid" + i : null);
+        }
+    }
+
+    // The shown cards of "Who is playing?", in the order they stand.
+    private static List<string> ShownCards() =>
+        [.. TestGame.Named(ProfilesScene.CardsName).transform.ChildList.Where(c => c.gameObject.activeSelf).Select(c => c.gameObject.name)];
+
+    // Each shown row of the overview is whole on the screen, as tall as a row of a few children, its edit button pressable.
+    private static void AssertRows(TestGame game)
+    {
+        game.Host.Layout.Refresh();
+        var rows = TestGame.Named("Rows").transform.ChildList.Where(c => c.gameObject.activeSelf).ToList();
+        Assert.NotEmpty(rows);
+        foreach (var row in rows)
+        {
+            var r = row.gameObject.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(r.y >= 0 && r.yMax <= game.Host.ScreenSize.Y && r.height >= 70f, $"{row.gameObject.name} at {r}");
+            var edit = row.Find("Edit")!.gameObject.GetComponent<RectTransform>()!.screenRect;
+            Assert.True(MathF.Min(edit.width, edit.height) >= 48f, $"the edit button of {row.gameObject.name} at {edit} is too small");
+            Assert.Same(row.Find("Edit")!.gameObject.GetComponent<Button>(), FrameDrawing.ButtonAt(game.Host, edit.center));
+        }
+    }
+
+    private static void TabTo(TestGame game, string name)
+    {
+        for (var i = 0; i <= game.Host.Focus.Order(game.Host).Count && game.Host.Focus.Current?.gameObject.name != name; i++)
+        {
+            Keys(game, Key.Tab);
+        }
+
+        Assert.Equal(name, game.Host.Focus.Current?.gameObject.name);
     }
 
     // Two children: profile 1 with the first picture, profile 2 with picture 7.

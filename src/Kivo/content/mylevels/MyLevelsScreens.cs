@@ -68,8 +68,8 @@ internal sealed class MyLevelsScreens
         Corner(shelfScreen, ImportName, MyLevelsArt.Import, () => askGate!(AskImport));
         var cardArea = UiKit.Element(shelfBody, "Card Area").Within(wide ? new Inset(120f, 40f, 120f, 10f) : new Inset(40f, 50f, 40f, 40f));
         cards = wide
-            ? new Pages(cardArea, CardsName, 4, 2, new Vector2(380f, 360f), 44f)
-            : new Pages(cardArea, CardsName, 2, 3, new Vector2(460f, 440f), 44f);
+            ? new Pages(cardArea, CardsName, MyLevelsLooks.Calm, 4, 2, new Vector2(380f, 360f), 44f)
+            : new Pages(cardArea, CardsName, MyLevelsLooks.Calm, 2, 3, new Vector2(460f, 440f), 44f);
         empty = UiKit.Element(shelfBody, EmptyName).Within(wide ? new Inset(300f, 40f, 300f, 40f) : new Inset(60f, 120f, 60f, 200f));
         var shown = wide ? 540f : 760f;
         UiKit.Picture(empty, "Picture", MyLevelsArt.Empty).At(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(shown, shown));
@@ -82,8 +82,8 @@ internal sealed class MyLevelsScreens
         levelsRoom = room.GetComponent<Image>()!;
         var levelArea = UiKit.Element(room, "Level Area").Within(new Inset(36f, 36f, 36f, 16f));
         levels = wide
-            ? new Pages(levelArea, LevelGridName, 6, 2, new Vector2(LevelSelectPanel.ButtonSide, LevelSelectPanel.ButtonSide), 44f, 1.35f)
-            : new Pages(levelArea, LevelGridName, 3, 4, new Vector2(LevelSelectPanel.ButtonSide, LevelSelectPanel.ButtonSide), 44f, 1.35f);
+            ? new Pages(levelArea, LevelGridName, MyLevelsLooks.Calm, 6, 2, new Vector2(LevelSelectPanel.ButtonSide, LevelSelectPanel.ButtonSide), 44f, 1.35f)
+            : new Pages(levelArea, LevelGridName, MyLevelsLooks.Calm, 3, 4, new Vector2(LevelSelectPanel.ButtonSide, LevelSelectPanel.ButtonSide), 44f, 1.35f);
         noLevels = UiKit.Picture(room, "No Levels", MyLevelsArt.Empty).At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 600f));
 
         (worldsScreen, var worldsBody, var worldsTitle, _) = Screen(WorldsName, ShowShelf);
@@ -91,15 +91,15 @@ internal sealed class MyLevelsScreens
         worldsTitle.fontSize = layout.HeaderHeight * 0.26f;
         var worldArea = UiKit.Element(worldsBody, "World Area").Within(wide ? new Inset(120f, 40f, 120f, 10f) : new Inset(40f, 50f, 40f, 40f));
         var worlds = wide
-            ? new Pages(worldArea, WorldGridName, 4, 2, new Vector2(380f, 360f), 44f)
-            : new Pages(worldArea, WorldGridName, 2, 4, new Vector2(460f, 340f), 40f);
+            ? new Pages(worldArea, WorldGridName, MyLevelsLooks.Calm, 4, 2, new Vector2(380f, 360f), 44f)
+            : new Pages(worldArea, WorldGridName, MyLevelsLooks.Calm, 2, 4, new Vector2(460f, 340f), 40f);
         worlds.Show([.. Theme.Path.Select(theme => (Action<GameObject>)(grid => WorldCard(grid, theme)))]);
 
         (editorScreen, var editorBody, editorTitle, editorPicture) = Screen(SetEditorName, () => ShowLevels(open!));
         var rowArea = UiKit.Element(editorBody, "Row Area").Within(wide ? new Inset(60f, 20f, 60f, 200f) : new Inset(30f, 30f, 30f, 260f));
         rows = wide
-            ? new Pages(rowArea, RowGridName, 2, 3, new Vector2(860f, 170f), 30f, 1f)
-            : new Pages(rowArea, RowGridName, 1, 6, new Vector2(980f, 170f), 26f, 1f);
+            ? new Pages(rowArea, RowGridName, MyLevelsLooks.Calm, 2, 3, new Vector2(860f, 170f), 30f, 1f)
+            : new Pages(rowArea, RowGridName, MyLevelsLooks.Calm, 1, 6, new Vector2(980f, 170f), 26f, 1f);
         var actions = UiKit.Element(editorBody, "Set Actions").At(new Vector2(0.5f, 1f), new Vector2(0f, wide ? -30f : -50f), new Vector2(1000f, 170f));
         Labelled(actions, AddLevelName, ProfilePictures.Add, "AddLevel", MyLevelsLooks.Green, () => Edit(open!, open!.Levels.Count + 1))
             .At(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(480f, 160f));

@@ -2,11 +2,10 @@ using System.Globalization;
 using System.Numerics;
 using Kivo.Content.Art;
 using Kivo.Content.Menu;
-using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Scenes;
 
-namespace Kivo.Content.MyLevels;
+namespace Kivo.Content.Ui;
 
 /// <summary>
 /// A grid that shows its cells a page at a time, so that every button keeps its size however many there are, with
@@ -25,23 +24,28 @@ internal sealed class Pages
     private IReadOnlyList<Action<GameObject>> cells = [];
     private int page;
 
-    /// <summary>A paged grid filling an area: columns and rows of cells of a size, a gap between them.</summary>
-    public Pages(GameObject area, string name, int columns, int rows, Vector2 cell, float gap, float maxScale = 1.25f)
+    /// <summary>
+    /// A paged grid filling an area: columns and rows of cells of a size, a gap between them, a margin around them
+    /// (X on the left and the right, Y at the top and the bottom), and round arrows of a colour.
+    /// </summary>
+    public Pages(GameObject area, string name, Color arrowColor, int columns, int rows, Vector2 cell, float gap, float maxScale = 1.25f, Vector2 margin = default)
     {
         perPage = columns * rows;
         var room = UiKit.Element(area, name + " Room").Within(new Inset(0f, 0f, 0f, ArrowBand));
-        var size = new Vector2((columns * cell.X) + ((columns - 1) * gap), (rows * cell.Y) + ((rows - 1) * gap));
+        var size = new Vector2((columns * cell.X) + ((columns - 1) * gap), (rows * cell.Y) + ((rows - 1) * gap)) + (2f * margin);
         grid = UiKit.Element(room, name).At(new Vector2(0.5f, 0f), Vector2.Zero, size);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.columns = columns;
         layout.cellSize = cell;
         layout.spacing = new Vector2(gap, gap);
+        layout.padding.left = layout.padding.right = (int)margin.X;
+        layout.padding.top = layout.padding.bottom = (int)margin.Y;
         grid.AddComponent<FitInside>().maxScale = maxScale;
 
         var arrows = UiKit.Element(area, name + " Pages").At(new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(640f, ArrowBand));
-        before = MenuParts.RoundButton(arrows, "Page Before", MyLevelsLooks.Calm, Icons.Back, () => Turn(-1))
+        before = MenuParts.RoundButton(arrows, "Page Before", arrowColor, Icons.Back, () => Turn(-1))
             .At(new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(ArrowSide, ArrowSide));
-        after = MenuParts.RoundButton(arrows, "Page After", MyLevelsLooks.Calm, Icons.Next, () => Turn(1))
+        after = MenuParts.RoundButton(arrows, "Page After", arrowColor, Icons.Next, () => Turn(1))
             .At(new Vector2(1f, 0.5f), new Vector2(-20f, 0f), new Vector2(ArrowSide, ArrowSide));
         count = UiKit.Label(arrows, "Page", string.Empty, 56f, Color.white).Fill(ArrowSide + 40f).GetComponent<Text>()!;
     }
