@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kivo.Content.Art;
 using Kivo.Content.Menu;
+using Kivo.Content.Profiles;
 using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Profiles;
@@ -95,6 +96,8 @@ public static class ProfilesScene
         private readonly GameObject overview;
         private readonly GameObject rows;
         private readonly GameObject removeButton;
+        private readonly GameObject settingsButton;
+        private readonly ChildSettingsCard settings;
         private readonly ModalController removeQuestion;
         private readonly Action<Action> askGate;
         private readonly NameField name;
@@ -163,6 +166,8 @@ public static class ProfilesScene
             removeButton = UiKit.IconButton(buttons, RemoveName, ProfilePictures.Remove, Red, () => removeQuestion!.enableModal())
                 .At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
             UiKit.IconButton(buttons, SaveName, Icons.Check, Green, Save).At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+            settingsButton = UiKit.IconButton(buttons, ChildSettingsCard.OpenName, SettingsArt.Gear, Calm, () => settings!.Open(editing!)).At(new Vector2(0.25f, 0.5f), new Vector2(7.5f, 0f), new Vector2(140f, 140f));
+            settings = new ChildSettingsCard(canvas);
 
             overview = UiKit.Element(canvas, OverviewName).Fill();
             UiKit.LocalizedLabel(overview, "Title", "Overview", 80f, Color.white).Band(40f, 130f, 200f, 200f);
@@ -193,6 +198,7 @@ public static class ProfilesScene
 
         private void ShowWho()
         {
+            settings.Leave(GameHost.Current);
             Clear(cards);
             foreach (var profile in ProfileFolders.List(Files.DataRoot))
             {
@@ -237,6 +243,7 @@ public static class ProfilesScene
             editing = profile;
             name.Value = profile?.Name ?? string.Empty;
             removeButton.SetActive(profile is not null && CanRemove(profile));
+            settingsButton.SetActive(profile is not null);
             Choose(profile?.Picture ?? FreePicture());
             Show(editor);
         }
@@ -393,6 +400,10 @@ public static class ProfilesScene
             else if (KeyboardFocus.IsReachable(host, removeNo))
             {
                 removeNo.Press();
+            }
+            else if (settings.IsOpen)
+            {
+                settings.Close();
             }
             else if (editor.activeSelf)
             {
