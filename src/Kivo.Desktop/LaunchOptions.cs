@@ -90,6 +90,9 @@ internal sealed class LaunchOptions
     /// <summary>Whether --high-contrast asked for the board in high contrast this run.</summary>
     public bool HighContrast { get; set; }
 
+    /// <summary>The language of --language for this run (a two-letter code), or null for the stored one.</summary>
+    public string? Language { get; set; }
+
     /// <summary>Whether the window opens filling the screen (--fullscreen); F11 turns it back and forth.</summary>
     public bool Fullscreen { get; set; }
 

@@ -126,6 +126,11 @@ internal static class Program
 
                 return $"'{v}' is not a number of seconds from {SwitchScanner.FastestPace.ToString(CultureInfo.InvariantCulture)} to {SwitchScanner.SlowestPace.ToString(CultureInfo.InvariantCulture)}";
             })
+            .Option("--language", "CODE", $"speak this language for this run: {string.Join(", ", Localization.Spoken.Select(static l => $"{l.Code} ({l.Name})"))}", static (o, v) =>
+            {
+                o.Language = v;
+                return Localization.Speaks(v) ? null : $"'{v}' is not a language the game speaks; choose {string.Join(", ", Localization.Spoken.Select(static l => l.Code))}";
+            })
             .Flag("--fullscreen", "open the window filling the screen (F11 turns it back and forth)", static o =>
             {
                 o.Fullscreen = true;
@@ -258,7 +263,7 @@ internal static class Program
             }
         }
 
-        AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null);
+        AccessSettings.ForThisRun(options.Switch, options.SwitchPace, options.HighContrast ? true : null, options.Language);
         return ProfileSession.Open(options.Profile, askWhenInUse: true);
     }
 }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Kivo.Content.Art;
 using Kivo.Content.Menu;
+using Kivo.Content.Profiles;
 using Kivo.Content.Ui;
 using Kivo.Platform;
 using Kivo.Profiles;
@@ -101,6 +102,8 @@ public static class ProfilesScene
         private readonly GameObject overview;
         private readonly Pages rows;
         private readonly GameObject removeButton;
+        private readonly GameObject settingsButton;
+        private readonly ChildSettingsCard settings;
         private readonly ModalController removeQuestion;
         private readonly Action<Action> askGate;
         private readonly NameField name;
@@ -160,6 +163,8 @@ public static class ProfilesScene
             removeButton = UiKit.IconButton(buttons, RemoveName, ProfilePictures.Remove, Red, () => removeQuestion!.enableModal())
                 .At(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
             UiKit.IconButton(buttons, SaveName, Icons.Check, Green, Save).At(new Vector2(1f, 0.5f), Vector2.Zero, new Vector2(170f, 170f));
+            settingsButton = UiKit.IconButton(buttons, ChildSettingsCard.OpenName, SettingsArt.Gear, Calm, () => settings!.Open(editing!)).At(new Vector2(0.25f, 0.5f), new Vector2(7.5f, 0f), new Vector2(140f, 140f));
+            settings = new ChildSettingsCard(canvas);
 
             overview = UiKit.Element(canvas, OverviewName).Fill();
             UiKit.LocalizedLabel(overview, "Title", "Overview", 80f, Color.white).Band(40f, 130f, 200f, 200f);
@@ -188,6 +193,7 @@ public static class ProfilesScene
         // The cards from the page that holds the child of the number given.
         private void ShowWho(int? showing)
         {
+            settings.Leave(GameHost.Current);
             var profiles = ProfileFolders.List(Files.DataRoot);
             var builders = profiles.Select(profile => (Action<GameObject>)(grid => Card(grid, profile))).ToList();
             builders.Add(AddCard);
@@ -251,6 +257,7 @@ public static class ProfilesScene
             editing = profile;
             name.Value = profile?.Name ?? string.Empty;
             removeButton.SetActive(profile is not null && CanRemove(profile));
+            settingsButton.SetActive(profile is not null);
             Choose(profile?.Picture ?? FreePicture());
             Show(editor);
         }
@@ -408,6 +415,10 @@ public static class ProfilesScene
             else if (KeyboardFocus.IsReachable(host, removeNo))
             {
                 removeNo.Press();
+            }
+            else if (settings.IsOpen)
+            {
+                settings.Close();
             }
             else if (editor.activeSelf)
             {

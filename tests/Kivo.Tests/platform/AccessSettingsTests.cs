@@ -17,6 +17,7 @@ public sealed class AccessSettingsTests : IDisposable
     public void Dispose()
     {
         AccessSettings.ForThisRun(null, null, null);
+        Localization.Language = Localization.SystemLanguage;
         data.Dispose();
         Log.ToStandardError = true;
     }
@@ -37,6 +38,42 @@ public sealed class AccessSettingsTests : IDisposable
         AccessSettings.Apply(host);
 
         Assert.Equal((mode, pace, contrast), (host.Focus.Scanner.Mode, host.Focus.Scanner.Pace, AccessSettings.HighContrastChosen));
+    }
+
+    [Theory]
+    [InlineData("language=de\n", null, "de", false)]
+    [InlineData("language=nl\nswitch=1\n", "fr", "fr", false)]
+    [InlineData("language=xx\n", null, null, true)]
+    [InlineData("language=d3\n", null, null, true)]
+    [InlineData("switch=2\n", null, null, false)]
+    public void The_stored_language_is_spoken_unless_the_run_chooses_one_and_one_the_game_does_not_speak_is_the_systems(string file, string? forRun, string? spoken, bool warned)
+    {
+        File.WriteAllText(data.PathOf("settings.txt"), file);
+        StoredSettings.Reload();
+        var warnings = new List<string>();
+        void Listen(LogLevel level, string line)
+        {
+            if (level == LogLevel.Warning)
+            {
+                warnings.Add(line);
+            }
+        }
+
+        using var host = new GameHost();
+        Log.Written += Listen;
+        try
+        {
+            AccessSettings.ForThisRun(null, null, null, forRun);
+            AccessSettings.Apply(host);
+        }
+        finally
+        {
+            Log.Written -= Listen;
+        }
+
+        Assert.Equal(spoken ?? Localization.SystemLanguage, Localization.Language);
+        Assert.Equal(warned, warnings.Count == 1);
+        Assert.Equal(file, File.ReadAllText(data.PathOf("settings.txt")));
     }
 
     [Fact]

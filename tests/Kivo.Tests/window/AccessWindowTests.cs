@@ -34,12 +34,39 @@ public sealed class AccessWindowTests : IDisposable
     [InlineData("--switch-pace 3.5", "--switch-pace: '3.5' is not a number of seconds from 0.8 to 3")]
     [InlineData("--switch-pace soon", "--switch-pace: 'soon' is not a number of seconds")]
     [InlineData("--high-contrast=1", "option --high-contrast takes no value")]
+    [InlineData("--language xx", "--language: 'xx' is not a language the game speaks; choose en, de, fr, es, nl")]
+    [InlineData("--language DE", "--language: 'DE' is not a language the game speaks; choose en, de, fr, es, nl")]
     public void An_access_option_it_cannot_follow_exits_with_2_and_says_why(string args, string message)
     {
         var run = DesktopApp.Run(args.Split(' '));
 
         Assert.Equal(2, run.ExitCode);
         Assert.Contains(message, run.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("language=fr\n", null, "Language: fr")]
+    [InlineData("language=fr\n", "de", "Language: de, chosen for this run")]
+    [InlineData("language=xx\n", "nl", "Language: nl, chosen for this run")]
+    public void The_language_of_the_command_line_goes_over_the_stored_one_and_stores_nothing(string stored, string? option, string line)
+    {
+        var data = Directory.CreateTempSubdirectory("kivo-language-").FullName;
+        try
+        {
+            var folder = ProfileFolders.FolderOf(data, ProfileFolders.Create(data, 0, null)!.Number);
+            File.WriteAllText(Path.Combine(folder, SettingsFile.FileName), stored);
+            string[] language = option is null ? [] : ["--language", option];
+
+            var run = DesktopApp.Run([.. language, "--data-dir", data, "--frames", "2"]);
+
+            Assert.Equal(0, run.ExitCode);
+            Assert.Contains("info: " + line, File.ReadAllLines(Path.Combine(data, "kivo.log")));
+            Assert.Contains(stored.TrimEnd('\n'), File.ReadAllLines(Path.Combine(folder, SettingsFile.FileName)));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     [Fact]

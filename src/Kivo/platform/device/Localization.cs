@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Kivo.Platform;
 
-/// <summary>Text tables by language; the language comes from the system, English when it has no table.</summary>
+/// <summary>Text tables by language; the language is chosen for the child (<see cref="AccessSettings"/>), else it comes from the system, English when it has no table.</summary>
 public static class Localization
 {
     private static readonly Dictionary<string, Dictionary<string, string>> Tables = new()
@@ -17,11 +17,23 @@ public static class Localization
     /// <summary>The languages that have tables.</summary>
     public static IReadOnlyCollection<string> Languages => Tables.Keys;
 
+    /// <summary>The five languages the game speaks, by their two-letter codes, each with its own name for itself.</summary>
+    public static IReadOnlyList<(string Code, string Name)> Spoken { get; } =
+    [
+        ("en", "English"), ("de", "Deutsch"), ("fr", "Français"), ("es", "Español"), ("nl", "Nederlands"),
+    ];
+
+    /// <summary>The system's language when the game speaks it, else English.</summary>
+    public static string SystemLanguage { get; } = Choose(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+
     /// <summary>The language in use: a two-letter code.</summary>
-    public static string Language { get; set; } = Choose(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
+    public static string Language { get; set; } = SystemLanguage;
 
     /// <summary>The language of a two-letter code when it has a table, else English.</summary>
     public static string Choose(string code) => Tables.ContainsKey(code) ? code : "en";
+
+    /// <summary>Whether the game speaks the language of a two-letter code.</summary>
+    public static bool Speaks(string code) => Spoken.Any(s => s.Code == code);
 
     /// <summary>Adds or replaces a text of a language's table.</summary>
     public static void Set(string language, string key, string text)
