@@ -20,7 +20,7 @@ public sealed class BareBlockDistanceTests
     {
         { "WinterWonderland", 8 },
         { "Eco", 10 },
-        { "Garden", 11 },
+        { "Garden", FirstRepeatingTheMost("Garden") },
         { "Egyptians", FirstRepeatingTheMost("Egyptians") },
     };
 
