@@ -53,14 +53,10 @@ public static class Texts
     /// <summary>Fills the localization tables, the level keys "Level1" to "Level99" included.</summary>
     public static void Install()
     {
-        foreach (var (key, text) in Table)
-        {
-            Set(key, text);
-        }
-
+        Words.Install(Table);
         foreach (var theme in Theme.All)
         {
-            Set(theme.TextKey, theme.Title);
+            theme.Title.Install(theme.TextKey);
         }
 
         foreach (var (language, word) in LevelWords)
@@ -71,14 +67,5 @@ public static class Texts
                 Localization.Set(language, "Level" + number, word + " " + number);
             }
         }
-    }
-
-    private static void Set(string key, Words text)
-    {
-        Localization.Set("en", key, text.En);
-        Localization.Set("de", key, text.De);
-        Localization.Set("fr", key, text.Fr);
-        Localization.Set("es", key, text.Es);
-        Localization.Set("nl", key, text.Nl);
     }
 }

@@ -1,4 +1,3 @@
-using Kivo.Platform;
 using Kivo.Themes;
 
 namespace Kivo.Content.MyLevels;
@@ -26,15 +25,5 @@ internal static class MyLevelsTexts
     ];
 
     /// <summary>Fills the localization tables with the words of My levels.</summary>
-    public static void Install()
-    {
-        foreach (var (key, text) in Table)
-        {
-            Localization.Set("en", key, text.En);
-            Localization.Set("de", key, text.De);
-            Localization.Set("fr", key, text.Fr);
-            Localization.Set("es", key, text.Es);
-            Localization.Set("nl", key, text.Nl);
-        }
-    }
+    public static void Install() => Words.Install(Table);
 }
