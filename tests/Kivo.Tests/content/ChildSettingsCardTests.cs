@@ -30,7 +30,7 @@ public sealed class ChildSettingsCardTests : IDisposable
     [Fact]
     public void The_card_writes_the_edited_childs_file_only_and_the_settings_take_effect_when_that_child_plays()
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
         var other = Path.Combine(ProfileFolders.FolderOf(game.Root, 1), SettingsFile.FileName);
         var before = File.ReadAllBytes(other);
@@ -61,7 +61,7 @@ public sealed class ChildSettingsCardTests : IDisposable
     [Fact]
     public void For_the_child_playing_now_the_language_changes_at_once_and_the_switches_and_contrast_when_the_grown_up_leaves()
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
 
         OpenCard(game, 1);
@@ -88,7 +88,7 @@ public sealed class ChildSettingsCardTests : IDisposable
     {
         using var game = TestGame.Prepared(root =>
         {
-            TwoChildren(root);
+            TestGame.TwoChildren(root);
             File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 2), SettingsFile.FileName), "language=nl\nswitch=2\n");
         });
         game.Settle(SceneIndices.Profiles);
@@ -108,36 +108,36 @@ public sealed class ChildSettingsCardTests : IDisposable
     [InlineData(Key.Enter)]
     public void The_keyboard_alone_reaches_the_card_changes_every_row_and_closes_it_with_Escape(Key press)
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
 
-        TabTo(game, ProfilesScene.GrownUpsName);
-        Keys(game, press);
+        game.TabTo(ProfilesScene.GrownUpsName);
+        game.Keys(press);
         game.Host.RunFrames(15);
-        TabTo(game, GateModal.HoldName);
+        game.TabTo(GateModal.HoldName);
         game.Host.Input.HeldKeys.Add(Key.Space);
         game.Host.RunFrames((int)(GrownUpGate.HoldSeconds / TestGame.Frame) + 2);
         game.Host.Input.HeldKeys.Clear();
         game.Host.RunFrames(15);
-        Keys(game, Key.Tab, Key.Tab, Key.Tab);
+        game.Keys(Key.Tab, Key.Tab, Key.Tab);
         Assert.Equal("Row 2", game.Host.Focus.Current?.transform.parent?.gameObject.name);
-        Keys(game, press);
+        game.Keys(press);
         // In the editor Space is a letter of the name: Enter presses.
-        TabTo(game, ChildSettingsCard.OpenName);
-        Keys(game, Key.Enter);
+        game.TabTo(ChildSettingsCard.OpenName);
+        game.Keys(Key.Enter);
         game.Host.RunFrames(15);
 
         // The pace is out of reach until one switch is chosen.
         Assert.DoesNotContain(ChildSettingsCard.SlowerName, game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
-        TabTo(game, ChildSettingsCard.SwitchName(SwitchMode.One));
-        Keys(game, press);
-        TabTo(game, ChildSettingsCard.SlowerName);
-        Keys(game, press);
-        TabTo(game, ChildSettingsCard.ContrastName(true));
-        Keys(game, press);
-        TabTo(game, ChildSettingsCard.LanguageName("es"));
-        Keys(game, press);
-        Keys(game, Key.Escape);
+        game.TabTo(ChildSettingsCard.SwitchName(SwitchMode.One));
+        game.Keys(press);
+        game.TabTo(ChildSettingsCard.SlowerName);
+        game.Keys(press);
+        game.TabTo(ChildSettingsCard.ContrastName(true));
+        game.Keys(press);
+        game.TabTo(ChildSettingsCard.LanguageName("es"));
+        game.Keys(press);
+        game.Keys(Key.Escape);
         game.Host.RunFrames(15);
         game.Host.Input.Type("o");
         game.Host.Step(TestGame.Frame);
@@ -154,14 +154,14 @@ public sealed class ChildSettingsCardTests : IDisposable
     {
         using var game = TestGame.Prepared(root =>
         {
-            TwoChildren(root);
+            TestGame.TwoChildren(root);
             File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 2), SettingsFile.FileName), "switch=1\n");
         }, orientation, new Vector2(width, height));
         game.Settle(SceneIndices.Profiles);
         game.Click(ProfilesScene.GrownUpsName);
         game.PassGate();
         game.Click(TestGame.Named("Row 2").transform.Find("Edit")!.gameObject);
-        AssertPressable(game, [ChildSettingsCard.OpenName]);
+        game.AssertPressable([ChildSettingsCard.OpenName]);
         game.Click(ChildSettingsCard.OpenName);
         game.Host.RunFrames(15);
 
@@ -176,14 +176,7 @@ public sealed class ChildSettingsCardTests : IDisposable
             .. new string?[] { null, "en", "de", "fr", "es", "nl" }.Select(ChildSettingsCard.LanguageName),
         ];
         Assert.Equal(card.Order(), game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name).Order());
-        AssertPressable(game, card);
-    }
-
-    // Two children: profile 1, played at the start, and profile 2.
-    private static void TwoChildren(string root)
-    {
-        ProfileFolders.Create(root, 0, null);
-        ProfileFolders.Create(root, 7, null);
+        game.AssertPressable(card);
     }
 
     // Through the gate to the overview, the child's pencil, then the gear.
@@ -207,38 +200,5 @@ public sealed class ChildSettingsCardTests : IDisposable
         var all = new List<LocalizedText>();
         TestGame.Named(ProfilesScene.Name).GetComponentsInChildren(all, includeInactive: true);
         return all;
-    }
-
-    private static void TabTo(TestGame game, string name)
-    {
-        for (var i = 0; i < 40 && game.Host.Focus.Current?.gameObject.name != name; i++)
-        {
-            Keys(game, Key.Tab);
-        }
-
-        Assert.Equal(name, game.Host.Focus.Current?.gameObject.name);
-    }
-
-    private static void Keys(TestGame game, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            game.Host.Input.Press(key);
-            game.Host.Step(TestGame.Frame);
-        }
-    }
-
-    // Each named button is shown whole, at least 48 pixels on each side, and takes its own clicks.
-    private static void AssertPressable(TestGame game, string[] names)
-    {
-        game.Host.Layout.Refresh();
-        foreach (var name in names)
-        {
-            var button = TestGame.Named(name).GetComponent<Button>()!;
-            var r = button.gameObject.GetComponent<RectTransform>()!.screenRect;
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= game.Host.ScreenSize.X && r.yMax <= game.Host.ScreenSize.Y, $"{name} at {r} leaves the screen");
-            Assert.True(MathF.Min(r.width, r.height) >= 48f, $"{name} at {r} is too small");
-            Assert.Same(button, FrameDrawing.ButtonAt(game.Host, r.center));
-        }
     }
 }

@@ -38,11 +38,11 @@ public sealed class ProfilesSceneTests
     [MemberData(nameof(Screens))]
     public void With_several_children_the_start_asks_who_is_playing_and_a_tap_plays_that_childs_files(ScreenOrientation orientation, int width, int height)
     {
-        using var game = TestGame.Prepared(TwoChildren, orientation, new Vector2(width, height));
+        using var game = TestGame.Prepared(TestGame.TwoChildren, orientation, new Vector2(width, height));
         game.Settle(SceneIndices.Profiles);
 
-        AssertPressable(game, [ProfilesScene.CardName(1), ProfilesScene.CardName(2), ProfilesScene.AddName], 120f);
-        AssertPressable(game, [ProfilesScene.GrownUpsName], 48f);
+        game.AssertPressable([ProfilesScene.CardName(1), ProfilesScene.CardName(2), ProfilesScene.AddName], 120f);
+        game.AssertPressable([ProfilesScene.GrownUpsName], 48f);
         game.Click(ProfilesScene.CardName(2));
         game.Settle(SceneIndices.Menu);
 
@@ -58,7 +58,7 @@ public sealed class ProfilesSceneTests
         using var game = TestGame.Prepared(_ => { }, orientation, new Vector2(width, height));
         game.Settle(SceneIndices.Menu);
 
-        AssertPressable(game, [MenuScene.ProfileButtonName], 48f);
+        game.AssertPressable([MenuScene.ProfileButtonName], 48f);
         game.Click(MenuScene.ProfileButtonName);
         game.Settle(SceneIndices.Profiles);
         Assert.NotNull(GameObject.Find(ProfilesScene.CardName(1)));
@@ -69,11 +69,11 @@ public sealed class ProfilesSceneTests
     [InlineData(Key.Space)]
     public void The_keyboard_alone_chooses_a_child(Key press)
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
 
         Assert.Equal([ProfilesScene.CardName(1), ProfilesScene.CardName(2), ProfilesScene.AddName, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
-        Keys(game, Key.Tab, Key.Tab, press);
+        game.Keys(Key.Tab, Key.Tab, press);
         game.Settle(SceneIndices.Menu);
 
         Assert.Equal(2, ProfileSession.Current?.Number);
@@ -82,7 +82,7 @@ public sealed class ProfilesSceneTests
     [Fact]
     public void A_new_child_is_added_behind_the_gate_with_a_picture_and_a_first_name()
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
 
         game.Click(ProfilesScene.AddName);
@@ -107,20 +107,20 @@ public sealed class ProfilesSceneTests
     [Fact]
     public void Typing_a_name_takes_the_ring_off_the_buttons_so_its_space_presses_nothing_and_Tab_brings_the_ring_back()
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
         game.Click(ProfilesScene.AddName);
         game.PassGate();
         game.Click(ProfilesScene.PictureName(4));
         while (game.Host.Focus.Current?.gameObject.name != ProfilesScene.SaveName)
         {
-            Keys(game, Key.Tab);
+            game.Keys(Key.Tab);
         }
 
         game.Host.Input.Type("Ana");
         game.Host.Step(TestGame.Frame);
         game.Host.Input.Type(" ");
-        Keys(game, Key.Space);
+        game.Keys(Key.Space);
         game.Host.Input.Type("Lu");
         game.Host.Step(TestGame.Frame);
         Assert.True(TestGame.Named(ProfilesScene.EditorName).activeInHierarchy);
@@ -128,10 +128,10 @@ public sealed class ProfilesSceneTests
 
         while (game.Host.Focus.Current?.gameObject.name != ProfilesScene.SaveName)
         {
-            Keys(game, Key.Tab);
+            game.Keys(Key.Tab);
         }
 
-        Keys(game, Key.Space);
+        game.Keys(Key.Space);
         game.Host.RunFrames(15);
         Assert.Equal(new Profile(3, 4, "Ana Lu", null), ProfileFolders.List(game.Root)[2]);
     }
@@ -139,11 +139,11 @@ public sealed class ProfilesSceneTests
     [Fact]
     public void The_keyboard_alone_passes_the_gate_by_holding_Space_on_it()
     {
-        using var game = TestGame.Prepared(TwoChildren);
+        using var game = TestGame.Prepared(TestGame.TwoChildren);
         game.Settle(SceneIndices.Profiles);
-        Keys(game, Key.Tab, Key.Tab, Key.Tab, Key.Enter);
+        game.Keys(Key.Tab, Key.Tab, Key.Tab, Key.Enter);
         game.Host.RunFrames(15);
-        Keys(game, Key.Tab, Key.Tab);
+        game.Keys(Key.Tab, Key.Tab);
         Assert.Equal(GateModal.HoldName, game.Host.Focus.Current?.gameObject.name);
 
         var gate = TestGame.Named(GateModal.HoldName).GetComponent<GrownUpGate>()!;
@@ -167,7 +167,7 @@ public sealed class ProfilesSceneTests
     {
         using var game = TestGame.Prepared(root =>
         {
-            TwoChildren(root);
+            TestGame.TwoChildren(root);
             StoredProgress.Write(ProfileFolders.FolderOf(root, 1), Theme.Garden, 1, 2, 3);
             File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 1), "stars.txt"), "Garden 1 3\nGarden 2 2\n");
         });
@@ -214,7 +214,7 @@ public sealed class ProfilesSceneTests
     {
         using var game = TestGame.Prepared(root =>
         {
-            TwoChildren(root);
+            TestGame.TwoChildren(root);
             File.WriteAllText(Path.Combine(ProfileFolders.FolderOf(root, 2), ProfileLock.FileName), ProfileLock.Text("PC-7", DateTime.UtcNow, "other"));
         });
         game.Settle(SceneIndices.Profiles);
@@ -245,12 +245,12 @@ public sealed class ProfilesSceneTests
         while (true)
         {
             var shown = ShownCards();
-            AssertPressable(game, [.. shown], 120f);
+            game.AssertPressable([.. shown], 120f);
             Assert.DoesNotContain(shown, seen.Contains);
             seen.AddRange(shown);
             var arrows = new[] { PageBefore, PageAfter }.Where(a => GameObject.Find(a) is not null).ToArray();
             Assert.NotEmpty(arrows);
-            AssertPressable(game, arrows, 48f);
+            game.AssertPressable(arrows, 48f);
             if (GameObject.Find(PageAfter) is null)
             {
                 break;
@@ -282,17 +282,17 @@ public sealed class ProfilesSceneTests
         game.Settle(SceneIndices.Profiles);
 
         Assert.Equal([.. ShownCards(), PageAfter, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
-        TabTo(game, PageAfter);
-        Keys(game, press);
+        game.TabTo(PageAfter);
+        game.Keys(press);
         Assert.Equal([.. ShownCards(), PageBefore, PageAfter, ProfilesScene.GrownUpsName], game.Host.Focus.Order(game.Host).Select(b => b.gameObject.name));
         while (GameObject.Find(ProfilesScene.CardName(Class)) is null)
         {
-            TabTo(game, PageAfter);
-            Keys(game, press);
+            game.TabTo(PageAfter);
+            game.Keys(press);
         }
 
-        TabTo(game, ProfilesScene.CardName(Class));
-        Keys(game, press);
+        game.TabTo(ProfilesScene.CardName(Class));
+        game.Keys(press);
         game.Settle(SceneIndices.Menu);
         Assert.Equal(Class, ProfileSession.Current?.Number);
     }
@@ -336,7 +336,7 @@ public sealed class ProfilesSceneTests
         while (GameObject.Find(last) is null)
         {
             AssertRows(game);
-            AssertPressable(game, [PageAfter], 48f);
+            game.AssertPressable([PageAfter], 48f);
             game.Click(PageAfter);
         }
 
@@ -373,46 +373,6 @@ public sealed class ProfilesSceneTests
             var edit = row.Find("Edit")!.gameObject.GetComponent<RectTransform>()!.screenRect;
             Assert.True(MathF.Min(edit.width, edit.height) >= 48f, $"the edit button of {row.gameObject.name} at {edit} is too small");
             Assert.Same(row.Find("Edit")!.gameObject.GetComponent<Button>(), FrameDrawing.ButtonAt(game.Host, edit.center));
-        }
-    }
-
-    private static void TabTo(TestGame game, string name)
-    {
-        for (var i = 0; i <= game.Host.Focus.Order(game.Host).Count && game.Host.Focus.Current?.gameObject.name != name; i++)
-        {
-            Keys(game, Key.Tab);
-        }
-
-        Assert.Equal(name, game.Host.Focus.Current?.gameObject.name);
-    }
-
-    // Two children: profile 1 with the first picture, profile 2 with picture 7.
-    private static void TwoChildren(string root)
-    {
-        ProfileFolders.Create(root, 0, null);
-        ProfileFolders.Create(root, 7, null);
-    }
-
-    private static void Keys(TestGame game, params Key[] keys)
-    {
-        foreach (var key in keys)
-        {
-            game.Host.Input.Press(key);
-            game.Host.Step(TestGame.Frame);
-        }
-    }
-
-    // Each named button is shown whole, at least the size given on each side in pixels, and takes its own clicks.
-    private static void AssertPressable(TestGame game, string[] names, float smallest)
-    {
-        game.Host.Layout.Refresh();
-        foreach (var name in names)
-        {
-            var button = TestGame.Named(name).GetComponent<Button>()!;
-            var r = button.gameObject.GetComponent<RectTransform>()!.screenRect;
-            Assert.True(r.x >= 0 && r.y >= 0 && r.xMax <= game.Host.ScreenSize.X && r.yMax <= game.Host.ScreenSize.Y, $"{name} at {r} leaves the screen");
-            Assert.True(MathF.Min(r.width, r.height) >= smallest, $"{name} at {r} is too small");
-            Assert.Same(button, FrameDrawing.ButtonAt(game.Host, r.center));
         }
     }
 }
