@@ -52,7 +52,7 @@ public sealed record HudLayout
         Bar = Slot.Row(0f, 16f, 16f, 154f),
         Pad = Slot.Row(1f, 16f, -16f, 400f),
 
-        // Five rows of nine blocks: a program of 40 blocks shows whole, and the board keeps its width above it.
+        // At most five rows of nine blocks: a program of 40 blocks shows whole, and the board keeps its width above it.
         Program = Slot.Row(1f, 16f, -424f, ProgramHeight),
         ProgramWidth = 1048f,
         FreeArea = Slot.Inset(16f, 178f, 16f, 432f + ProgramHeight),
@@ -131,15 +131,27 @@ public sealed record HudLayout
         Card = new Vector2(900f, 760f),
     };
 
-    /// <summary>The program panel's height: five rows of blocks and its margins.</summary>
-    public const float ProgramHeight = 552f;
+    /// <summary>The program panel's height at its tallest: five rows of blocks and its margins.</summary>
+    public const float ProgramHeight = (MostProgramRows * (ProgramCell + ProgramSpacing)) - ProgramSpacing + (2f * ProgramMargin);
 
     /// <summary>The program panel's margin round its blocks.</summary>
     public const float ProgramMargin = 20f;
 
+    /// <summary>The side of a block in the program panel.</summary>
+    public const float ProgramCell = 96f;
+
+    /// <summary>The room between the panel's blocks and between its rows.</summary>
+    public const float ProgramSpacing = 8f;
+
+    /// <summary>The fewest rows the panel takes, so a short program leaves room to add to it and a big target to tap.</summary>
+    public const int FewestProgramRows = 2;
+
+    /// <summary>The most rows the panel takes; a longer program scrolls.</summary>
+    public const int MostProgramRows = 5;
+
     private const float CommandStep = 148f;
 
-    /// <summary>The program panel.</summary>
+    /// <summary>The program panel at its tallest.</summary>
     public required Slot Program { get; init; }
 
     /// <summary>The program panel's width in layout units.</summary>
@@ -169,7 +181,7 @@ public sealed record HudLayout
     /// <summary>The panel of the command buttons.</summary>
     public required Slot Pad { get; init; }
 
-    /// <summary>What the panels leave free for the board.</summary>
+    /// <summary>What the panels leave free for the board when the program panel is at its tallest.</summary>
     public required Slot FreeArea { get; init; }
 
     /// <summary>Back to the menu, in the bar.</summary>
@@ -231,6 +243,20 @@ public sealed record HudLayout
 
     // Seven buttons in a row across the tall pad, centred on the middle one.
     private static Slot CommandInRow(int place) => Slot.At(0.5f, 0f, (place - 3) * CommandStep, 200f, 140f, 140f);
+
+    /// <summary>The program panel's height when it shows a number of rows.</summary>
+    public static float ProgramHeightFor(int rows) => ProgramHeight - ((MostProgramRows - rows) * (ProgramCell + ProgramSpacing));
+
+    /// <summary>The program panel showing a number of rows; it keeps its bottom edge and grows upwards.</summary>
+    public Slot ProgramFor(int rows) => Program with { Size = Program.Size with { Y = ProgramHeightFor(rows) } };
+
+    /// <summary>What the panels leave free for the board when the program panel shows a number of rows.</summary>
+    public Slot FreeAreaFor(int rows)
+    {
+        // Its bottom edge stays on the panel's top.
+        var spare = ProgramHeight - ProgramHeightFor(rows);
+        return FreeArea with { Position = FreeArea.Position + new Vector2(0f, spare / 2f), Size = FreeArea.Size + new Vector2(0f, spare) };
+    }
 
     /// <summary>The measures for the screen's orientation.</summary>
     public static HudLayout For(ScreenOrientation orientation) => orientation == ScreenOrientation.LandscapeLeft ? Landscape : Portrait;

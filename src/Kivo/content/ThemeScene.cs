@@ -162,7 +162,7 @@ public static class ThemeScene
             menuLoad.waitTime = 0;
 
             var canvas = UiKit.Canvas(HudName);
-            FreeArea = Place(UiKit.Element(canvas, BoardAreaName), layout.FreeArea).GetComponent<RectTransform>()!;
+            FreeArea = Place(UiKit.Element(canvas, BoardAreaName), layout.FreeAreaFor(HudLayout.FewestProgramRows)).GetComponent<RectTransform>()!;
             var bar = Place(UiKit.Panel(canvas, "Bar", art.Panel, 0.35f), layout.Bar);
             var pad = Place(UiKit.Panel(canvas, "Pad", art.Panel, 0.25f), layout.Pad);
             bar.GetComponent<Image>()!.preserveAspect = false;
@@ -224,10 +224,13 @@ public static class ThemeScene
             var counter = Place(UiKit.Panel(counterPanel, MoveCounterName, Color.white, 1f), layout.MoveCounter);
             counter.GetComponent<Image>()!.preserveAspect = false;
             var viewer = counter.AddComponent<SequenceViewerController>();
+            (viewer.cellSize, viewer.spacing, viewer.margin) = (HudLayout.ProgramCell, HudLayout.ProgramSpacing, HudLayout.ProgramMargin);
+            (viewer.fewestRows, viewer.visibleRows) = (HudLayout.FewestProgramRows, HudLayout.MostProgramRows);
             counter.AddComponent<Button>().Bind(viewer.toggleSequenceViewer);
             UiKit.Label(counter, "Count", "0", 64f, UiKit.Ink).Fill();
 
-            var strip = Place(UiKit.Panel(canvas, SequenceViewerName, Color.white, 0.12f), layout.Program);
+            // Sized for the fewest rows; the viewer grows it with the program.
+            var strip = Place(UiKit.Panel(canvas, SequenceViewerName, Color.white, 0.12f), layout.ProgramFor(HudLayout.FewestProgramRows));
             strip.GetComponent<Image>()!.preserveAspect = false;
             strip.AddComponent<CanvasGroup>();
             var margin = HudLayout.ProgramMargin;
@@ -292,6 +295,7 @@ public static class ThemeScene
             viewer.rightImage = Icons.Right;
             viewer.pauseImage = Icons.Pause;
             viewer.scrollView = strip;
+            viewer.freeArea = FreeArea;
             viewer.scrollViewAnimator = animator;
 
             var marks = strip.AddComponent<ProgramStripMarks>();

@@ -8,8 +8,9 @@ namespace Kivo.Program;
 /// <summary>
 /// Shows the program whole: the block count on the move counter, and the blocks in rows that wrap like text, each
 /// repeat a coloured bracket round what it holds, the cursor a caret between blocks and a selected block ringed with
-/// its own cross. Taps on a block select it, on a gap put the caret there, on a repeat's start raise its count. When
-/// the program has more rows than the panel, the rows scroll to keep the caret, or during a run the running block, in view.
+/// its own cross. Taps on a block select it, on a gap put the caret there, on a repeat's start raise its count. The
+/// panel takes as many rows as the program needs, within its fewest and most, and the board's area gets the rest; when
+/// the program has more rows than that, the rows scroll to keep the caret, or during a run the running block, in view.
 /// </summary>
 public sealed class SequenceViewerController : Component
 {
@@ -97,8 +98,20 @@ public sealed class SequenceViewerController : Component
     /// <summary>The width of a row.</summary>
     public float rowWidth = 1000f;
 
-    /// <summary>How many rows the panel shows at once.</summary>
+    /// <summary>The most rows the panel shows at once; a longer program scrolls.</summary>
     public int visibleRows = 5;
+
+    /// <summary>The fewest rows the panel takes, however short the program.</summary>
+    public int fewestRows = 2;
+
+    /// <summary>The panel's margin round its rows.</summary>
+    public float margin = 20f;
+
+    /// <summary>How long the panel takes to shrink from its most rows to its fewest, in seconds.</summary>
+    public float shrinkTime = 0.25f;
+
+    /// <summary>The area left free for the board, whose bottom edge follows the panel's top.</summary>
+    public RectTransform? freeArea;
 
     /// <summary>One element per token of the program, in order.</summary>
     public List<GameObject> moveElements = [];
@@ -108,6 +121,9 @@ public sealed class SequenceViewerController : Component
 
     /// <summary>The number of rows the program takes.</summary>
     public int Rows { get; private set; }
+
+    /// <summary>The number of rows the panel is sized for.</summary>
+    public int PanelRows => Math.Clamp(Rows, fewestRows, visibleRows);
 
     /// <summary>Shows the panel if it is hidden and hides it if it is shown.</summary>
     public void toggleSequenceViewer()
@@ -160,12 +176,48 @@ public sealed class SequenceViewerController : Component
 
         ScrollByWheel();
         var running = robot.isMoving;
+
+        // Never while the robot runs or waits for the next Step, so the board stands still under it.
+        if (!running && !robot.Stepping)
+        {
+            FitPanel();
+        }
+
         caret?.SetActive(!running && InView(CaretRow(blocks)));
         var selected = blocks.Selected;
         var showSelection = !running && selected >= 0 && selected < moveElements.Count && InView(RowOf(selected));
         selectionRing?.SetActive(showSelection);
         cross?.SetActive(showSelection);
     }
+
+    // A new row shows at once, as the child makes it; a shrink, after a Clear, eases so the board does not leap.
+    private void FitPanel()
+    {
+        if (scrollView?.GetComponent<RectTransform>() is not { } panel)
+        {
+            return;
+        }
+
+        var height = panel.sizeDelta.Y;
+        var target = HeightOf(PanelRows);
+        if (height == target)
+        {
+            return;
+        }
+
+        var ease = (HeightOf(visibleRows) - HeightOf(fewestRows)) * Time.deltaTime / shrinkTime;
+        var next = target > height ? target : MathF.Max(target, height - ease);
+        panel.sizeDelta = panel.sizeDelta with { Y = next };
+        if (freeArea is not null)
+        {
+            // Layout y grows downwards: the free area loses at its bottom what the panel gains at its top.
+            var grown = next - height;
+            freeArea.sizeDelta -= new Vector2(0f, grown);
+            freeArea.anchoredPosition -= new Vector2(0f, grown / 2f);
+        }
+    }
+
+    private float HeightOf(int rows) => (rows * (cellSize + spacing)) - spacing + (2f * margin);
 
     /// <summary>Scrolls the rows by a number of rows, within the program.</summary>
     public void ScrollRows(int by)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Kivo.Board;
 using Kivo.Content;
 using Kivo.Platform;
 using Kivo.Program;
@@ -57,6 +58,79 @@ public sealed class SequenceViewerTests
             var (a, b) = (ScreenRect(cells[i - 1]), ScreenRect(cells[i]));
             Assert.True(b.x >= a.xMax || b.y >= a.yMax, $"block {i} overlaps the one before it");
         }
+    }
+
+    // Nine blocks to a row: the panel takes two rows at the fewest, then one more for each row the program starts.
+    [Theory]
+    [MemberData(nameof(SmallestWindows))]
+    public void The_panel_takes_the_rows_the_program_needs_and_the_board_gets_the_rest(ScreenOrientation orientation, Vector2 screen)
+    {
+        using var game = new TestGame(orientation, screen);
+        game.Open(Theme.Garden, 16);
+        var tiles = new Dictionary<int, float>();
+        foreach (var (blocks, rows) in new[] { (0, 2), (3, 2), (10, 2), (19, 3), (28, 4), (40, 5) })
+        {
+            Write(game, string.Join(", ", Enumerable.Repeat("Left", blocks)));
+            game.Host.RunFrames(2);
+            game.Host.Layout.Refresh();
+
+            var panel = ScreenRect(TestGame.Named(ThemeScene.SequenceViewerName));
+            Assert.Equal(HudLayout.ProgramHeightFor(rows), TestGame.Named(ThemeScene.SequenceViewerName).GetComponent<RectTransform>()!.sizeDelta.Y);
+            Assert.All(Viewer.moveElements, cell =>
+            {
+                var r = ScreenRect(cell);
+                Assert.True(cell.activeInHierarchy && r.y >= panel.y && r.yMax <= panel.yMax, $"{blocks} blocks: {cell.name} at {r} not shown in {panel}");
+            });
+
+            var camera = Camera.main!;
+            var half = camera.PixelsPerUnit / 2f;
+            foreach (var tile in GameObject.FindObjectsOfType<GridAttribute>())
+            {
+                var centre = camera.WorldToScreenPoint(tile.transform.position);
+                Assert.True(centre.Y + half <= panel.y + 0.01f, $"{blocks} blocks: tile {tile.gameObject.name} at {centre} is under the panel {panel}");
+            }
+
+            tiles[blocks] = camera.PixelsPerUnit;
+        }
+
+        Assert.True(tiles[0] > tiles[40] && tiles[3] > tiles[40], $"tiles of {tiles[0]} px empty, {tiles[3]} px short, {tiles[40]} px with 40 blocks");
+        Assert.True(tiles[19] > tiles[28] && tiles[28] > tiles[40]);
+    }
+
+    [Fact]
+    public void The_board_stands_still_through_a_run_and_after_a_clear_grows_without_a_leap()
+    {
+        using var game = new TestGame(ScreenOrientation.LandscapeLeft, Laptop);
+        game.Open(Theme.Garden, 16);
+        Write(game, string.Join(", ", Enumerable.Repeat("Left", 40)));
+        game.Host.RunFrames(2);
+        var camera = Camera.main!;
+        var panel = TestGame.Named(ThemeScene.SequenceViewerName).GetComponent<RectTransform>()!;
+        var (size, at) = (camera.orthographicSize, camera.transform.position);
+
+        game.Press(game.Program.Go);
+        for (var frame = 0; frame < 120; frame++)
+        {
+            game.Host.Step(TestBoard.Frame);
+            Assert.True(game.Kivo.isMoving);
+            Assert.Equal((size, at), (camera.orthographicSize, camera.transform.position));
+        }
+
+        game.Press(game.Program.ClearInstructions);
+        var row = HudLayout.ProgramCell + HudLayout.ProgramSpacing;
+        var height = panel.sizeDelta.Y;
+        var frames = 0;
+        for (; height > HudLayout.ProgramHeightFor(2) && frames < 60; frames++)
+        {
+            game.Host.Step(TestBoard.Frame);
+            Assert.InRange(height - panel.sizeDelta.Y, 0f, row / 2f);
+            height = panel.sizeDelta.Y;
+        }
+
+        Assert.Equal(HudLayout.ProgramHeightFor(2), height);
+        Assert.InRange(frames, 3, 30);
+        game.Host.RunFrames(2);
+        Assert.True(camera.orthographicSize < size, $"the board kept its size {size} after the clear");
     }
 
     [Fact]
