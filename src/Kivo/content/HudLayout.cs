@@ -1,5 +1,6 @@
 using System.Numerics;
 using Kivo.Platform;
+using Kivo.Program;
 
 namespace Kivo.Content;
 
@@ -245,7 +246,7 @@ public sealed record HudLayout
     private static Slot CommandInRow(int place) => Slot.At(0.5f, 0f, (place - 3) * CommandStep, 200f, 140f, 140f);
 
     /// <summary>The program panel's height when it shows a number of rows.</summary>
-    public static float ProgramHeightFor(int rows) => ProgramHeight - ((MostProgramRows - rows) * (ProgramCell + ProgramSpacing));
+    public static float ProgramHeightFor(int rows) => SequenceViewerController.PanelHeight(rows, ProgramCell, ProgramSpacing, ProgramMargin);
 
     /// <summary>The program panel showing a number of rows; it keeps its bottom edge and grows upwards.</summary>
     public Slot ProgramFor(int rows) => Program with { Size = Program.Size with { Y = ProgramHeightFor(rows) } };

@@ -217,7 +217,10 @@ public sealed class SequenceViewerController : Component
         }
     }
 
-    private float HeightOf(int rows) => (rows * (cellSize + spacing)) - spacing + (2f * margin);
+    private float HeightOf(int rows) => PanelHeight(rows, cellSize, spacing, margin);
+
+    /// <summary>The height of a panel of rows of blocks of a size, with the room between them and a margin round them.</summary>
+    public static float PanelHeight(int rows, float cell, float spacing, float margin) => (rows * (cell + spacing)) - spacing + (2f * margin);
 
     /// <summary>Scrolls the rows by a number of rows, within the program.</summary>
     public void ScrollRows(int by)

@@ -145,14 +145,7 @@ public static class LevelTools
     [
         .. from theme in Theme.All
            from level in LevelFile.LoadEmbedded(theme.Name).Levels
-           select new ParRow(
-               theme.Name,
-               level.Number,
-               level.Solution.Count,
-               ParSolver.Par(level),
-               level.Enemies.Count > 0 ? ParSolver.Par(level with { Enemies = [] }) : null,
-               BlockProgram.BlocksIn(level.SolutionBlocks),
-               BlockPar.Of(level, level.Offers)),
+           select ParRow.Of(theme.Name, level),
     ];
 
     /// <summary>
@@ -350,4 +343,15 @@ public sealed record WaitRun(string Theme, int Level, double Wait, GameSpeed Spe
 /// One level: its reference solution's commands, the fewest commands that win it, and on a level with enemies the fewest
 /// that win its bare board; then the reference's blocks and the par in blocks.
 /// </summary>
-public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare, int ReferenceBlocks, int? BlockPar);
+public sealed record ParRow(string Theme, int Level, int Reference, int? Par, int? Bare, int ReferenceBlocks, int? BlockPar)
+{
+    /// <summary>The row of a level of a theme, its pars searched.</summary>
+    public static ParRow Of(string theme, LevelDesign level) => new(
+        theme,
+        level.Number,
+        level.Solution.Count,
+        ParSolver.Par(level),
+        level.Enemies.Count > 0 ? ParSolver.Par(level with { Enemies = [] }) : null,
+        BlockProgram.BlocksIn(level.SolutionBlocks),
+        Tools.BlockPar.Of(level, level.Offers));
+}

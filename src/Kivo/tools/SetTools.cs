@@ -39,21 +39,7 @@ public static class SetTools
     {
         var outcome = LevelLibrary.Check(path);
         problems = outcome.Problems;
-        return outcome.Set is not { } set
-            ? []
-            :
-            [
-                .. from level in set.Levels
-                   let design = level.Design
-                   select new ParRow(
-                       set.Theme,
-                       design.Number,
-                       design.Solution.Count,
-                       ParSolver.Par(design),
-                       design.Enemies.Count > 0 ? ParSolver.Par(design with { Enemies = [] }) : null,
-                       BlockProgram.BlocksIn(design.SolutionBlocks),
-                       BlockPar.Of(design, design.Offers)),
-            ];
+        return outcome.Set is not { } set ? [] : [.. set.Levels.Select(level => ParRow.Of(set.Theme, level.Design))];
     }
 
     // Won only when won at every speed; the time is the normal speed's.

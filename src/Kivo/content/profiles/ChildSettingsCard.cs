@@ -123,12 +123,11 @@ public sealed class ChildSettingsCard
         var columns = wide ? 6 : 3;
         var named = wide ? new Vector2(180f, 158f) : new Vector2(290f, 150f);
         var wordGap = wide ? 28f : 45f;
-        string?[] codes = [null, .. Localization.Spoken.Select(l => l.Code)];
-        for (var i = 0; i < codes.Length; i++)
+        (string? Code, string? Name)[] choices = [(null, null), .. Localization.Spoken.Select(l => ((string?)l.Code, (string?)l.Name))];
+        for (var i = 0; i < choices.Length; i++)
         {
-            var code = codes[i];
+            var (code, name) = choices[i];
             var at = new Vector2(i % columns * (named.X + wordGap), i / columns * (named.Y + 30f));
-            var name = code is null ? null : Localization.Spoken.First(l => l.Code == code).Name;
             Choice(languages, LanguageName(code), at, named, () => ChooseLanguage(code), code is null ? SettingsArt.Globe : null, code is null ? "SettingsAuto" : null, name);
         }
     }

@@ -79,6 +79,7 @@ public static class AccessSettings
         {
             Log.Info($"Language: {Localization.Language}{(languageForRun is null ? string.Empty : ", chosen for this run")}");
         }
+
         var scanner = host.Focus.Scanner;
         scanner.Mode = Switch;
         scanner.Pace = SwitchPace;

@@ -5,23 +5,13 @@ namespace Kivo.Platform;
 /// <summary>Text tables by language; the language is chosen for the child (<see cref="AccessSettings"/>), else it comes from the system, English when it has no table.</summary>
 public static class Localization
 {
-    private static readonly Dictionary<string, Dictionary<string, string>> Tables = new()
-    {
-        ["en"] = [],
-        ["de"] = [],
-        ["fr"] = [],
-        ["es"] = [],
-        ["nl"] = [],
-    };
-
-    /// <summary>The languages that have tables.</summary>
-    public static IReadOnlyCollection<string> Languages => Tables.Keys;
-
     /// <summary>The five languages the game speaks, by their two-letter codes, each with its own name for itself.</summary>
     public static IReadOnlyList<(string Code, string Name)> Spoken { get; } =
     [
         ("en", "English"), ("de", "Deutsch"), ("fr", "Français"), ("es", "Español"), ("nl", "Nederlands"),
     ];
+
+    private static readonly Dictionary<string, Dictionary<string, string>> Tables = Spoken.ToDictionary(l => l.Code, _ => new Dictionary<string, string>());
 
     /// <summary>The system's language when the game speaks it, else English.</summary>
     public static string SystemLanguage { get; } = Choose(CultureInfo.CurrentUICulture.TwoLetterISOLanguageName);
@@ -30,7 +20,7 @@ public static class Localization
     public static string Language { get; set; } = SystemLanguage;
 
     /// <summary>The language of a two-letter code when it has a table, else English.</summary>
-    public static string Choose(string code) => Tables.ContainsKey(code) ? code : "en";
+    public static string Choose(string code) => Speaks(code) ? code : "en";
 
     /// <summary>Whether the game speaks the language of a two-letter code.</summary>
     public static bool Speaks(string code) => Spoken.Any(s => s.Code == code);

@@ -40,7 +40,7 @@ public sealed class KeyboardFocus
     public void TypingInto(Component typing) => typingField = typing;
 
     /// <summary>Whether a field taking letters is shown and on.</summary>
-    public bool IsTyping => typingField is { IsDestroyed: false, enabled: true } f && f.gameObject.activeInHierarchy;
+    private bool IsTyping => typingField is { IsDestroyed: false, enabled: true } f && f.gameObject.activeInHierarchy;
 
     /// <summary>Moves the focus to the next button, or to the first when the focused one is out of reach.</summary>
     public void Next(GameHost host) => Move(host, 1);
